@@ -1,0 +1,1 @@
+namespace Smashtown.Bench; internal static class Program { private static int Main() => 0; }
