@@ -1,0 +1,151 @@
+namespace Smashtown.Engine;
+
+/// <summary>One state of an animator: a named pose clip with a length; a non-looping state may move on by itself.</summary>
+public sealed class AnimatorState
+{
+    public string Name { get; }
+    public float Length { get; set; } = 1f;
+    public bool Loop { get; set; } = true;
+
+    /// <summary>Where a finished non-looping state goes (null: stays on its last frame).</summary>
+    public string? Next { get; set; }
+
+    public AnimatorState(string name) => Name = name;
+}
+
+/// <summary>A transition: from a state (or any state when null) to a state when a trigger is set or a condition holds.</summary>
+public sealed record AnimatorTransition(string? From, string To, string? Trigger, Func<Animator, bool>? Condition = null);
+
+/// <summary>The states and transitions of an animator, wired in code and shared between animators.</summary>
+public sealed class AnimatorController
+{
+    private readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
+    public List<AnimatorTransition> Transitions { get; } = new();
+    public string DefaultState { get; set; } = "";
+
+    public AnimatorState AddState(string name, float length = 1f, bool loop = true, string? next = null)
+    {
+        var s = new AnimatorState(name) { Length = length, Loop = loop, Next = next };
+        states[name] = s;
+        if (DefaultState == "") DefaultState = name;
+        return s;
+    }
+
+    public AnimatorController OnTrigger(string trigger, string to, string? from = null)
+    {
+        Transitions.Add(new AnimatorTransition(from, to, trigger));
+        return this;
+    }
+
+    public AnimatorController When(Func<Animator, bool> condition, string to, string? from = null)
+    {
+        Transitions.Add(new AnimatorTransition(from, to, null, condition));
+        return this;
+    }
+
+    public AnimatorState? State(string name) => states.TryGetValue(name, out var s) ? s : null;
+    public IEnumerable<AnimatorState> States => states.Values;
+}
+
+/// <summary>
+/// An animation controller: named triggers (consumed by the transition they fire), integer, bool and
+/// float parameters, and the current state with its time. Procedural poses read the state and time.
+/// Triggers and transitions are evaluated once per frame in scaled time.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    public AnimatorController? Controller;
+
+    /// <summary>Playback speed multiplier (1: normal).</summary>
+    public float Speed = 1f;
+
+    private HashSet<string> triggers = new(StringComparer.Ordinal);
+    private Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    private Dictionary<string, float> floats = new(StringComparer.Ordinal);
+
+    public string CurrentState { get; private set; } = "";
+    public string PreviousState { get; private set; } = "";
+
+    /// <summary>Seconds spent in the current state.</summary>
+    public float StateTime { get; private set; }
+
+    /// <summary>Seconds since the last state change, for blending from the previous pose.</summary>
+    public float TimeSinceChange => StateTime;
+
+    /// <summary>Every trigger ever set, in order (diagnosis and tests).</summary>
+    public List<string> TriggerHistory { get; private set; } = new();
+
+    public void SetTrigger(string name)
+    {
+        triggers.Add(name);
+        TriggerHistory.Add(name);
+    }
+
+    public void ResetTrigger(string name) => triggers.Remove(name);
+    public bool IsTriggerSet(string name) => triggers.Contains(name);
+    public void SetInteger(string name, int v) => ints[name] = v;
+    public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
+    public void SetBool(string name, bool v) => bools[name] = v;
+    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+    public void SetFloat(string name, float v) => floats[name] = v;
+    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+
+    protected internal override void Start()
+    {
+        if (CurrentState == "" && Controller is not null) Enter(Controller.DefaultState);
+    }
+
+    /// <summary>Jumps to a state at once.</summary>
+    public void Play(string state) => Enter(state);
+
+    protected internal override void Update()
+    {
+        if (Controller is null) return;
+        StateTime += Time.DeltaTime * Speed;
+        foreach (var t in Controller.Transitions)
+        {
+            if (t.From is not null && t.From != CurrentState) continue;
+            if (t.Trigger is not null)
+            {
+                if (!triggers.Remove(t.Trigger)) continue;
+            }
+            else if (t.Condition is null || !t.Condition(this) || t.To == CurrentState) continue;
+            Enter(t.To);
+            return;
+        }
+        var s = Controller.State(CurrentState);
+        if (s is { Loop: false, Next: not null } && StateTime >= s.Length) Enter(s.Next);
+    }
+
+    private void Enter(string state)
+    {
+        PreviousState = CurrentState;
+        CurrentState = state;
+        StateTime = 0;
+    }
+
+    /// <summary>0 .. 1 through the current state's length (looping states wrap).</summary>
+    public float NormalizedTime
+    {
+        get
+        {
+            var s = Controller?.State(CurrentState);
+            if (s is null || s.Length <= 0) return 0;
+            var t = StateTime / s.Length;
+            return s.Loop ? t - MathF.Floor(t) : MathF.Min(1, t);
+        }
+    }
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        triggers = new HashSet<string>(StringComparer.Ordinal);
+        ints = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+        bools = new Dictionary<string, bool>(bools, StringComparer.Ordinal);
+        floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
+        TriggerHistory = new List<string>();
+        CurrentState = "";
+        StateTime = 0;
+    }
+}

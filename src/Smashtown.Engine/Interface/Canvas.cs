@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Smashtown.Engine;
+
+/// <summary>
+/// The root of a screen-space interface. Its elements are laid out in reference pixels
+/// (<see cref="ReferenceResolution"/>) and scaled to the window, blending width and height by
+/// <see cref="MatchWidthOrHeight"/>, so the screen reads the same at any window size.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 ReferenceResolution = new(1920, 1080);
+
+    /// <summary>0 scales with the width, 1 with the height, between blends the two.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+
+    /// <summary>Canvases with a higher order draw on top and get the pointer first.</summary>
+    public int SortingOrder;
+
+    /// <summary>Screen pixels per reference pixel for the current window.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var s = World.Screen;
+            var lw = MathF.Log2(Math.Max(1, s.Width) / ReferenceResolution.X);
+            var lh = MathF.Log2(Math.Max(1, s.Height) / ReferenceResolution.Y);
+            return MathF.Pow(2, lw + (lh - lw) * MatchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The canvas' own size in reference pixels (the window divided by the scale).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var k = ScaleFactor;
+            return new Vector2(World.Screen.Width / k, World.Screen.Height / k);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace Smashtown.Engine;
+
+/// <summary>
+/// A piece of data or behaviour attached to a <see cref="GameObject"/>. Engine systems (physics, audio,
+/// rendering registries) hook the internal notifications; game code derives from <see cref="Behaviour"/>.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? owner;
+
+    public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World ?? throw new InvalidOperationException("object is a template, not in a world");
+    public string Name => owner?.Name ?? "";
+    public string Tag => owner?.Tag ?? GameObject.Untagged;
+
+    internal void Attach(GameObject go) => owner = go;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>The component became part of a world (after its object joined it), or left it.</summary>
+    internal virtual void OnAddedToWorld() { }
+    internal virtual void OnRemovedFromWorld() { }
+
+    /// <summary>Its object's active-in-hierarchy state changed (engine systems follow this).</summary>
+    internal virtual void OnActiveInHierarchyChanged(bool active) { }
+
+    /// <summary>Called on a fresh copy right after cloning, before any reference is remapped.</summary>
+    internal virtual void ResetAfterClone() { }
+
+    /// <summary>Called on a copy after all its references were remapped into the new hierarchy.</summary>
+    internal virtual void AfterCloneRemapped() { }
+
+    public override string ToString() => $"{GetType().Name} on {owner?.Name}";
+}

@@ -1,0 +1,90 @@
+namespace Smashtown.Engine;
+
+// Destruction is deferred: Destroy marks, the end of the frame removes, in one place.
+public sealed partial class World
+{
+    private readonly List<EngineObject> toDestroy = new();
+    private readonly List<(EngineObject target, double due)> delayed = new();
+
+    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Destroy(EngineObject target, float delay = 0f)
+    {
+        if (!target.Exists()) return;
+        if (target is Transform) { Log.Error("a transform cannot be destroyed on its own; destroy its object"); return; }
+        if (delay > 0f) { delayed.Add((target, Time.Time + delay)); return; }
+        if (target.destroyPending) return;
+        target.destroyPending = true;
+        toDestroy.Add(target);
+    }
+
+    private void ProcessDestruction()
+    {
+        if (delayed.Count > 0)
+        {
+            var now = Time.Time;
+            for (var i = delayed.Count - 1; i >= 0; i--)
+            {
+                if (delayed[i].due > now + 1e-9) continue;
+                var t = delayed[i].target;
+                delayed.RemoveAt(i);
+                Destroy(t);
+            }
+        }
+        // OnDestroy may destroy more; those go in the same pass.
+        for (var i = 0; i < toDestroy.Count; i++)
+        {
+            switch (toDestroy[i])
+            {
+                case GameObject go: DestroyNow(go); break;
+                case Component c: DestroyComponentNow(c); break;
+            }
+        }
+        toDestroy.Clear();
+    }
+
+    /// <summary>Removes an object and its subtree at once (scene unloads and end of frame).</summary>
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        if (go.activeInHierarchy)
+        {
+            go.SetActiveSelfRaw(false);
+            ApplyActivation(go);
+        }
+        DestroySubtree(go);
+        go.Transform.DetachRaw();
+        go.Scene?.roots.Remove(go);
+    }
+
+    private void DestroySubtree(GameObject go)
+    {
+        foreach (var child in go.Transform.children.ToArray()) DestroySubtree(child.GameObject);
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is Behaviour b && b.awoken) Guard(b, b.OnDestroy);
+            c.OnRemovedFromWorld();
+            if (c is Behaviour bb) IndexRemoveBehaviour(bb);
+            c.destroyed = true;
+        }
+        Coroutines.StopFor(go);
+        IndexRemove(go);
+        go.destroyed = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            DeactivateBehaviour(b);
+            if (b.awoken) Guard(b, b.OnDestroy);
+            IndexRemoveBehaviour(b);
+            Timers.Cancel(b, null);
+            Coroutines.StopAll(b);
+        }
+        c.OnActiveInHierarchyChanged(false);
+        c.OnRemovedFromWorld();
+        c.destroyed = true;
+        c.GameObject.components.Remove(c);
+    }
+}

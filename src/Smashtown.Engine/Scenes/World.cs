@@ -1,0 +1,352 @@
+using System.Numerics;
+
+namespace Smashtown.Engine;
+
+/// <summary>
+/// The engine instance: the objects of the loaded scene (and the ones that survive scene changes), the
+/// clocks, input, physics, interface events, the progress store and the frame loop.
+///
+/// ONE FRAME (<see cref="Step"/>), in this order:
+///  1. time: the frame delta is capped, scaled by the time scale and added to game time;
+///  2. input: key and pointer edges of this frame; interface pointer events (button presses) are delivered;
+///  3. Start of every behaviour that became live since the last frame;
+///  4. fixed steps: as many 0.02 s steps as the scaled-time accumulator holds (capped): FixedUpdate of
+///     every behaviour, then one physics step, then its collision calls;
+///  5. Update of every live behaviour;
+///  6. timed sequences, then delayed and repeating calls by name;
+///  7. LateUpdate of every live behaviour;
+///  8. end of frame: destroyed objects are removed (due delayed destructions too), a requested scene load
+///     happens, the progress store is saved if it changed;
+///  9. drawing, which is the host's business (the desktop layer), after Step returns.
+/// Nothing in the frame knows about a window.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] private static World? current;
+
+    /// <summary>The world running on this thread (set by its creation and by every frame).</summary>
+    public static World? Current { get => current; set => current = value; }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public ProgressStore Store { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public UiEvents Ui { get; }
+    public AudioSystem Audio { get; }
+    public RenderSettings Render { get; } = new();
+    public IPlatform Platform { get; set; } = new HeadlessPlatform();
+
+    internal CoroutineRunner Coroutines { get; }
+    internal TimerRunner Timers { get; }
+
+    private readonly BehaviourList updates = new(b => b.updateSlot, (b, s) => b.updateSlot = s);
+    private readonly BehaviourList fixedUpdates = new(b => b.fixedSlot, (b, s) => b.fixedSlot = s);
+    private readonly BehaviourList lateUpdates = new(b => b.lateSlot, (b, s) => b.lateSlot = s);
+    private readonly List<Behaviour> pendingStart = new();
+
+    private long nextCreationOrder;
+    private int deferActivation;
+    private readonly List<GameObject> deferred = new();
+    private readonly HashSet<GameObject> deferredSet = new();
+
+    public World(ProgressStore? store = null)
+    {
+        current = this;
+        Store = store ?? ProgressStore.InMemory();
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiEvents(this);
+        Audio = new AudioSystem(this);
+        Coroutines = new CoroutineRunner(this);
+        Timers = new TimerRunner(this);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        current = this;
+        Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
+        Ui.ProcessPointer();
+        RunPendingStarts();
+        RunFixedSteps();
+        updates.ForEach(b => Guard(b, b.Update));
+        Coroutines.Tick();
+        Timers.Tick();
+        lateUpdates.ForEach(b => Guard(b, b.LateUpdate));
+        EndOfFrame();
+        Input.EndFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        var fixedDt = Time.FixedDeltaTime;
+        Time.fixedAccumulator += Time.FrameDeltaTime;
+        var steps = 0;
+        while (Time.fixedAccumulator >= fixedDt - 1e-7)
+        {
+            if (steps == Time.MaximumFixedStepsPerFrame)
+            {
+                // Debt beyond the cap is dropped so one slow frame cannot snowball into slower ones.
+                Time.fixedAccumulator = 0;
+                break;
+            }
+            Time.fixedAccumulator -= fixedDt;
+            steps++;
+            Time.InFixedStep = true;
+            fixedUpdates.ForEach(b => Guard(b, b.FixedUpdate));
+            Physics.Step(fixedDt);
+            Time.InFixedStep = false;
+            Physics.DeliverContacts();
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may activate more objects; those start in the same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            b.startQueued = false;
+            if (b.destroyed || !b.isLive || b.started) continue;
+            b.started = true;
+            Guard(b, b.Start);
+            if (b.isLive) AddToPhases(b);
+        }
+        pendingStart.Clear();
+    }
+
+    private void EndOfFrame()
+    {
+        ProcessDestruction();
+        Scenes.ApplyPendingLoad();
+        Store.SaveIfChanged();
+    }
+
+    /// <summary>Runs an engine call into game code: an exception is logged with its object and the frame goes on.</summary>
+    internal void Guard(Behaviour b, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { ReportException(b, e); }
+    }
+
+    internal void ReportException(Component c, Exception e) =>
+        Log.Error($"exception in {c.GetType().Name} on '{c.Name}': {e}");
+
+    // ---------------- objects ----------------
+
+    internal void RegisterNewObject(GameObject go)
+    {
+        go.creationOrder = nextCreationOrder++;
+        if (go.Transform.Parent is null)
+        {
+            go.Scene = Scenes.Active;
+            Scenes.Active.roots.Add(go);
+        }
+        else go.Scene = go.Transform.Parent.GameObject.Scene;
+        IndexAdd(go);
+        if (deferActivation > 0) { deferred.Add(go); deferredSet.Add(go); return; }
+        ApplyActivation(go);
+    }
+
+    /// <summary>While the returned scope is open, new objects wait with Awake/OnEnable until it closes (scene building).</summary>
+    public IDisposable DeferActivation()
+    {
+        deferActivation++;
+        return new Scope(this);
+    }
+
+    private sealed class Scope(World w) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            if (--w.deferActivation > 0) return;
+            var list = w.deferred.ToArray();
+            w.deferred.Clear();
+            var set = new HashSet<GameObject>(list);
+            w.deferredSet.Clear();
+            // Activate each deferred subtree from its top, in creation order; children follow their parent.
+            foreach (var go in list)
+            {
+                if (go.destroyed) continue;
+                var parent = go.Transform.Parent?.GameObject;
+                if (parent is null || !set.Contains(parent)) w.ApplyActivation(go);
+            }
+        }
+    }
+
+    internal void OnParentChanged(GameObject go)
+    {
+        if (go.IsTemplate) return;
+        var scene = go.Transform.Parent?.GameObject.Scene ?? go.Scene ?? Scenes.Active;
+        foreach (var s in Scenes.AllLoaded()) s.roots.Remove(go);
+        if (go.Transform.Parent is null)
+        {
+            (go.Scene ?? Scenes.Active).roots.Add(go);
+        }
+        else SetSceneRecursive(go, scene);
+        if (deferActivation == 0 || !IsDeferred(go)) ApplyActivation(go);
+    }
+
+    internal static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.Scene = scene;
+        foreach (var c in go.Transform.children) SetSceneRecursive(c.GameObject, scene);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.OnAddedToWorld();
+        if (c is Behaviour b) IndexAddBehaviour(b);
+        if (deferActivation > 0 && IsDeferred(c.GameObject)) return;
+        if (c.GameObject.activeInHierarchy)
+        {
+            c.OnActiveInHierarchyChanged(true);
+            if (c is Behaviour beh) ActivateBehaviour(beh);
+        }
+    }
+
+    private bool IsDeferred(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (deferredSet.Contains(t.GameObject)) return true;
+        return false;
+    }
+
+    internal void RefreshActive(GameObject go) => ApplyActivation(go);
+
+    /// <summary>Recomputes active-in-hierarchy for a subtree and delivers the activation calls.</summary>
+    private void ApplyActivation(GameObject go)
+    {
+        var parentActive = go.Transform.Parent?.GameObject.activeInHierarchy ?? true;
+        SetActiveRecursive(go, parentActive);
+    }
+
+    private void SetActiveRecursive(GameObject go, bool parentActive)
+    {
+        if (go.destroyed) return;
+        var now = parentActive && go.ActiveSelf;
+        var was = go.activeInHierarchy;
+        go.activeInHierarchy = now;
+        if (now != was)
+        {
+            if (now)
+            {
+                // Awake and OnEnable of this object run before its children's.
+                var comps = go.components.ToArray();
+                foreach (var c in comps) if (!c.destroyed) c.OnActiveInHierarchyChanged(true);
+                foreach (var c in comps) if (c is Behaviour b && !b.destroyed) ActivateBehaviour(b);
+            }
+            else
+            {
+                Coroutines.StopFor(go);
+                var comps = go.components.ToArray();
+                foreach (var c in comps) if (c is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
+                foreach (var c in comps) if (!c.destroyed) c.OnActiveInHierarchyChanged(false);
+            }
+        }
+        var children = go.Transform.children.ToArray();
+        foreach (var child in children) SetActiveRecursive(child.GameObject, now);
+    }
+
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (b.GameObject.IsTemplate || b.destroyed) return;
+        if (!b.GameObject.activeInHierarchy) return;
+        if (b.Enabled) ActivateBehaviour(b); else DeactivateBehaviour(b);
+    }
+
+    private void ActivateBehaviour(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            b.kind = BehaviourKinds.Of(b.GetType());
+            Guard(b, b.Awake);
+            if (b.destroyed || !b.GameObject.activeInHierarchy) return;
+        }
+        if (!b.Enabled || b.isLive) return;
+        b.isLive = true;
+        Guard(b, b.OnEnable);
+        if (!b.isLive) return;
+        if (!b.started)
+        {
+            if (!b.startQueued) { b.startQueued = true; pendingStart.Add(b); }
+        }
+        else AddToPhases(b);
+    }
+
+    private void AddToPhases(Behaviour b)
+    {
+        if ((b.kind & BehaviourKind.Update) != 0) updates.Add(b);
+        if ((b.kind & BehaviourKind.FixedUpdate) != 0) fixedUpdates.Add(b);
+        if ((b.kind & BehaviourKind.LateUpdate) != 0) lateUpdates.Add(b);
+    }
+
+    private void DeactivateBehaviour(Behaviour b)
+    {
+        if (!b.isLive) return;
+        b.isLive = false;
+        updates.Remove(b);
+        fixedUpdates.Remove(b);
+        lateUpdates.Remove(b);
+        Guard(b, b.OnDisable);
+    }
+
+    // ---------------- spawning ----------------
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Cloner.Clone(template, this, parent, position, rotation, keepLocalPose: false);
+        return copy;
+    }
+
+    /// <summary>Copies a template keeping its own local pose (under <paramref name="parent"/> if given).</summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null) =>
+        Cloner.Clone(template, this, parent, default, Quaternion.Identity, keepLocalPose: true);
+
+    /// <summary>Keeps an object (a root) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        foreach (var s in Scenes.AllLoaded()) s.roots.Remove(root);
+        SetSceneRecursive(root, Scenes.Persistent);
+        Scenes.Persistent.roots.Add(root);
+    }
+
+    public static void DontDestroy(GameObject go) => go.World?.DontDestroyOnLoad(go);
+}
+
+/// <summary>Caches which update phases a behaviour class takes part in.</summary>
+internal static class BehaviourKinds
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourKind> cache = new();
+
+    public static BehaviourKind Of(Type t) => cache.GetOrAdd(t, static type =>
+    {
+        var k = BehaviourKind.None;
+        if (Overrides(type, nameof(Behaviour.Update))) k |= BehaviourKind.Update;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate))) k |= BehaviourKind.FixedUpdate;
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) k |= BehaviourKind.LateUpdate;
+        return k;
+    });
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+}
+
+/// <summary>Size of the window's drawing area in pixels (the host keeps it current).</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1920;
+    public int Height { get; set; } = 1080;
+    public float Aspect => Height == 0 ? 1 : (float)Width / Height;
+}
