@@ -156,6 +156,7 @@ public sealed partial class PhysicsWorld
                 ? new ColliderOffsetShape(c, bare, offset, JMatrix.CreateFromQuaternion(turn))
                 : bare;
             b.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            b.Body.SetActivationState(true);
             b.Colliders.Add(c);
             b.MassDirty = true;
             if (t != b.Transform) b.HasChildColliders = true;

@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
             b.Drag = rb.Drag;
             b.AngularDrag = rb.AngularDrag;
             var step = world.Time.FixedDeltaTime;
-            body.Damping = (Math.Clamp(0.002f + rb.Drag * step, 0f, 1f), Math.Clamp(0.005f + rb.AngularDrag * step, 0f, 1f));
+            body.Damping = (Math.Clamp(rb.Drag * step, 0f, 1f), Math.Clamp(rb.AngularDrag * step, 0f, 1f));
         }
     }
 
