@@ -235,12 +235,14 @@ public sealed partial class PhysicsWorld
 
     private void AddBody(PhysicsBody b)
     {
+        var bodies = b.Rigidbody is null ? colliderBodies : rigidBodies;
         b.Slot = bodies.Count;
         bodies.Add(b);
     }
 
     private void RemoveBody(PhysicsBody b)
     {
+        var bodies = b.Rigidbody is null ? colliderBodies : rigidBodies;
         var last = bodies[^1];
         bodies[b.Slot] = last;
         last.Slot = b.Slot;

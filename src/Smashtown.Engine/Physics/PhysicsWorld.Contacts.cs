@@ -174,10 +174,10 @@ public sealed partial class PhysicsWorld
     private void SenseKinematicPairs()
     {
         var tree = jitter!.DynamicTree;
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < rigidBodies.Count; i++)
         {
-            var b = bodies[i];
-            if (b.Rigidbody is null || !b.Kinematic) continue;
+            var b = rigidBodies[i];
+            if (!b.Kinematic) continue;
             for (var k = 0; k < b.Colliders.Count; k++)
             {
                 var c = b.Colliders[k];
@@ -266,7 +266,7 @@ public sealed partial class PhysicsWorld
         if (pendingEvents.Count == 0) return;
         // Calls may switch colliders off or query; what they cause is delivered after the next step.
         (deliveringEvents, pendingEvents) = (pendingEvents, deliveringEvents);
-        deliveringEvents.Sort(EventOrder.Instance);
+        SortSmall(deliveringEvents, EventOrder.Instance);
         for (var i = 0; i < deliveringEvents.Count; i++)
         {
             var e = deliveringEvents[i];

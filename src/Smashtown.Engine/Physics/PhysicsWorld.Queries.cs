@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
             if (!shape.RayCast(o, dir, out var normal, out var lambda) || !(lambda > 0f) || lambda > maxDistance) continue;
             results.Add(new RaycastHit(((IColliderShape)shape).Collider, origin + (Vector3)dir * lambda, normal, lambda));
         }
-        results.Sort(NearestFirst.Instance);
+        SortSmall(results, NearestFirst.Instance);
         return results.Count;
     }
 
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(shape, sphere, turn, noTurn, position, c))
                 results.Add(((IColliderShape)shape).Collider);
         }
-        results.Sort(JoinOrder.Instance);
+        SortSmall(results, JoinOrder.Instance);
         return results.Count;
     }
 
@@ -141,6 +141,23 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptForMove(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { Collider: var c } && !c.IsTrigger && !ReferenceEquals(proxy, queryIgnore);
+
+    /// <summary>A stable insertion sort: query results are short and mostly in order, and it allocates nothing (List.Sort with a comparer does).</summary>
+    private static void SortSmall<T, TOrder>(List<T> items, TOrder order) where TOrder : IComparer<T>
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            var k = i - 1;
+            while (k >= 0 && order.Compare(span[k], item) > 0)
+            {
+                span[k + 1] = span[k];
+                k--;
+            }
+            span[k + 1] = item;
+        }
+    }
 
     private sealed class NearestFirst : IComparer<RaycastHit>
     {

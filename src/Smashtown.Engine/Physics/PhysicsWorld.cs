@@ -26,7 +26,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly World world;
     private JWorld? jitter;
-    private readonly List<PhysicsBody> bodies = new();
+    // Bodies of rigid bodies, and bodies of colliders without one: most work touches only the first kind.
+    private readonly List<PhysicsBody> rigidBodies = new();
+    private readonly List<PhysicsBody> colliderBodies = new();
     private Vector3 gravity = new(0, -9.81f, 0);
     private int pushedStamp = int.MinValue;
     private long nextColliderId = 1;
@@ -44,7 +46,7 @@ public sealed partial class PhysicsWorld
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Number of bodies in the simulation (rigid bodies plus colliders without one).</summary>
-    public int BodyCount => bodies.Count;
+    public int BodyCount => rigidBodies.Count + colliderBodies.Count;
 
     /// <summary>The simulation, created when the first collider or body joins.</summary>
     private JWorld Jitter
@@ -86,12 +88,8 @@ public sealed partial class PhysicsWorld
 
     private void Push(bool fullCheck)
     {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            if (b.Rigidbody is not null) PushRigidbody(b, fullCheck);
-            else PushCollider(b, fullCheck);
-        }
+        for (var i = 0; i < rigidBodies.Count; i++) PushRigidbody(rigidBodies[i], fullCheck);
+        for (var i = 0; i < colliderBodies.Count; i++) PushCollider(colliderBodies[i], fullCheck);
         if (HasQueued) FlushStructure();
     }
 
@@ -202,14 +200,14 @@ public sealed partial class PhysicsWorld
 
     private void ApplyPendingForces(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < rigidBodies.Count; i++)
         {
-            var rb = bodies[i].Rigidbody;
-            if (rb is null || rb.pendingForce == Vector3.Zero) continue;
-            if (bodies[i].IsDynamic)
+            var rb = rigidBodies[i].Rigidbody!;
+            if (rb.pendingForce == Vector3.Zero) continue;
+            if (rigidBodies[i].IsDynamic)
             {
                 JVector impulse = rb.pendingForce * dt;
-                bodies[i].Body.ApplyImpulse(impulse, true);
+                rigidBodies[i].Body.ApplyImpulse(impulse, true);
             }
             rb.pendingForce = Vector3.Zero;
         }
@@ -219,9 +217,9 @@ public sealed partial class PhysicsWorld
 
     private void Pull()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < rigidBodies.Count; i++)
         {
-            var b = bodies[i];
+            var b = rigidBodies[i];
             if (!b.IsDynamic || !b.Body.IsActive) continue;
             Vector3 position = b.Body.Position;
             Quaternion rotation = b.Body.Orientation;
