@@ -54,7 +54,7 @@ public static class Buildings
         for (var i = 0; i < bands; i++)
         {
             var y0 = plinth + 0.6f + i * storey + storey * 0.22f;
-            b.Band(new Vector3(-hw - 0.07f, y0, -hd - 0.07f), new Vector3(hw + 0.07f, y0 + storey * 0.52f, hd + 0.07f), c.Window);
+            b.Band(new Vector3(-hw - 0.07f, y0, -hd - 0.07f), new Vector3(hw + 0.07f, y0 + storey * 0.42f, hd + 0.07f), c.Window);
         }
 
         // Variety by palette: corner pilasters, or a middle column on the two long faces.
@@ -129,8 +129,9 @@ public static class Buildings
             b.TriangleFacing(Vector3.UnitZ, new Vector3(-hw, wallTop, hd), new Vector3(0, h - 0.05f, hd), new Vector3(hw, wallTop, hd), c.Facade);
             b.TriangleFacing(-Vector3.UnitZ, new Vector3(hw, wallTop, -hd), new Vector3(0, h - 0.05f, -hd), new Vector3(-hw, wallTop, -hd), c.Facade);
             // Undersides, so the eaves are not see-through from below.
-            b.QuadFacing(-leftUp, lb, tb, tf, lf, Palette.Shade(c.Roof, 0.6f));
-            b.QuadFacing(-rightUp, rf, tf, tb, rb, Palette.Shade(c.Roof, 0.6f));
+            var under = new Vector3(0, -0.15f, 0);
+            b.QuadFacing(-leftUp, lb + under, tb + under, tf + under, lf + under, Palette.Shade(c.Roof, 0.6f));
+            b.QuadFacing(-rightUp, rf + under, tf + under, tb + under, rb + under, Palette.Shade(c.Roof, 0.6f));
         }
         else
         {
@@ -154,7 +155,8 @@ public static class Buildings
             Vector3 outA = new(a, y + 0.1f - drop, hd + reach), outE = new(e, y + 0.1f - drop, hd + reach);
             var up = new Vector3(0, reach, drop);
             b.QuadFacing(up, outA, wallA, wallE, outE, col);                           // top of the slope
-            b.QuadFacing(-up, outA, wallA, wallE, outE, Palette.Shade(col, 0.7f));     // underside
+            var under = new Vector3(0, -0.06f, 0);
+            b.QuadFacing(-up, outA + under, wallA + under, wallE + under, outE + under, Palette.Shade(col, 0.7f)); // underside
             b.QuadFacing(Vector3.UnitZ, outA - new Vector3(0, 0.35f, 0), outA, outE, outE - new Vector3(0, 0.35f, 0), col); // valance
         }
     }

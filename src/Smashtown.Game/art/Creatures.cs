@@ -45,8 +45,8 @@ public static class Creatures
         {
             var b = new MeshBuilder();
             b.Limb(new Vector3(0, -0.02f, 0), new Vector3(0, 0.08f, 0), 0.06f, 0.06f, o.Skin, 5, caps: false);
-            b.Ellipsoid(new Vector3(0, 0.16f, 0.01f), new Vector3(0.24f, 0.26f, 0.25f), o.Skin, ball: ArtKit.SmallBall);
-            b.Ellipsoid(new Vector3(0, 0.22f, -0.02f), new Vector3(0.26f, 0.18f, 0.27f), o.Hair, ball: ArtKit.SmallBall);
+            b.Ellipsoid(new Vector3(0, 0.16f, 0.01f), new Vector3(0.24f, 0.26f, 0.25f), o.Skin);
+            b.Ellipsoid(new Vector3(0, 0.235f, -0.03f), new Vector3(0.26f, 0.15f, 0.26f), o.Hair, ball: ArtKit.SmallBall);
             return b.ToFaceted("Person Head");
         });
         var arm = ArtKit.Cached("person arm " + outfit, () =>

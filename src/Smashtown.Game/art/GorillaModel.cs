@@ -70,8 +70,7 @@ public static class GorillaModel
         b.Ellipsoid(new Vector3(0, 2.05f, 0), new Vector3(3.6f, 3.9f, 2.7f), Fur);               // barrel chest
         b.Ellipsoid(new Vector3(0, 0.8f, 0.25f), new Vector3(2.7f, 2.2f, 2.2f), FurShade);      // belly
         b.Ellipsoid(new Vector3(0, 3.35f, -0.3f), new Vector3(3.9f, 1.5f, 2.2f), Fur);          // shoulder hump
-        b.Ellipsoid(new Vector3(-0.75f, 2.6f, 1.05f), new Vector3(1.5f, 1.2f, 0.8f), FurShade, ball: ArtKit.SmallBall); // pectorals
-        b.Ellipsoid(new Vector3(0.75f, 2.6f, 1.05f), new Vector3(1.5f, 1.2f, 0.8f), FurShade, ball: ArtKit.SmallBall);
+        b.Ellipsoid(new Vector3(0, 2.55f, 0.95f), new Vector3(2.8f, 1.5f, 0.9f), FurShade);      // chest plate
         return b.ToFaceted("Gorilla Torso");
     });
 
@@ -79,8 +78,8 @@ public static class GorillaModel
     {
         var b = new MeshBuilder();
         b.Ellipsoid(new Vector3(0, 0.75f, 0.1f), new Vector3(1.75f, 1.7f, 1.75f), Fur);         // skull
-        b.Ellipsoid(new Vector3(0, 1.45f, -0.15f), new Vector3(0.9f, 1.1f, 1.4f), Fur);         // crest
-        b.Ellipsoid(new Vector3(0, 1.02f, 0.82f), new Vector3(1.7f, 0.42f, 0.6f), Fur, ArtKit.Euler(-12, 0, 0)); // brow ridge
+        b.Ellipsoid(new Vector3(0, 1.3f, -0.2f), new Vector3(1.1f, 1.1f, 1.45f), Fur, ArtKit.Euler(20, 0, 0)); // crest
+        b.Ellipsoid(new Vector3(0, 1.0f, 0.72f), new Vector3(1.45f, 0.36f, 0.5f), FurShade, ArtKit.Euler(-8, 0, 0)); // brow ridge
         b.Ellipsoid(new Vector3(0, 0.1f, 0.2f), new Vector3(1.5f, 0.8f, 1.4f), FurShade);       // jaw and cheeks
         return b.ToFaceted("Gorilla Head");
     });
@@ -101,21 +100,18 @@ public static class GorillaModel
         return b.ToFaceted("Gorilla Face");
     });
 
-    private static readonly Lazy<Mesh> UpperArmMesh = new(() =>
+    /// <summary>A round, tapering limb about its joint (y = 0 at the joint, hanging down), from (radius, y) points.</summary>
+    private static Mesh LimbShape(string name, params (float r, float y)[] profile)
     {
-        var b = new MeshBuilder();
-        b.Ellipsoid(new Vector3(0, -0.1f, 0), new Vector3(1.7f, 1.7f, 1.7f), Fur);              // shoulder ball
-        b.Ellipsoid(new Vector3(0, -1.3f, 0), new Vector3(1.45f, 2.9f, 1.45f), Fur);            // biceps
-        return b.ToFaceted("Gorilla Upper Arm");
-    });
+        var points = profile.Select(p => new Vector2(p.r, p.y)).ToArray();
+        return Primitives.Faceted(new MeshBuilder().Add(Primitives.Lathe(points, 8), Matrix4x4.Identity, Fur).ToMesh(name));
+    }
+
+    private static readonly Lazy<Mesh> UpperArmMesh = new(() =>
+        LimbShape("Gorilla Upper Arm", (0, 0.8f), (0.62f, 0.62f), (0.9f, 0.1f), (0.84f, -0.9f), (0.7f, -2.0f), (0.52f, -2.7f), (0, -2.9f)));
 
     private static readonly Lazy<Mesh> ForearmMesh = new(() =>
-    {
-        var b = new MeshBuilder();
-        b.Ellipsoid(new Vector3(0, -0.75f, 0.05f), new Vector3(1.45f, 1.9f, 1.4f), Fur);        // heavy forearm muscle
-        b.Limb(new Vector3(0, -0.2f, 0), new Vector3(0, -2.4f, 0), 0.62f, 0.48f, FurShade, 8, caps: false);
-        return b.ToFaceted("Gorilla Forearm");
-    });
+        LimbShape("Gorilla Forearm", (0, 0.35f), (0.55f, 0.2f), (0.78f, -0.5f), (0.72f, -1.3f), (0.55f, -2.2f), (0, -2.55f)));
 
     private static readonly Lazy<Mesh> FistMesh = new(() =>
     {
@@ -126,12 +122,7 @@ public static class GorillaModel
     });
 
     private static readonly Lazy<Mesh> LegMesh = new(() =>
-    {
-        var b = new MeshBuilder();
-        b.Ellipsoid(new Vector3(0, -0.6f, 0.05f), new Vector3(1.35f, 1.9f, 1.45f), Fur);        // thigh
-        b.Limb(new Vector3(0, -1.2f, 0.05f), new Vector3(0, -2.2f, 0), 0.55f, 0.45f, FurShade, 8, caps: false);
-        return b.ToFaceted("Gorilla Leg");
-    });
+        LimbShape("Gorilla Leg", (0, 0.4f), (0.58f, 0.25f), (0.72f, -0.5f), (0.6f, -1.4f), (0.48f, -2.2f), (0, -2.4f)));
 
     private static readonly Lazy<Mesh> FootMesh = new(() =>
     {

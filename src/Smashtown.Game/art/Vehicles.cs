@@ -99,8 +99,8 @@ public static class Vehicles
         var b = new MeshBuilder();
         var tube = Primitives.Cylinder(0.3f, 4.2f, 8);
         var tip = Primitives.Cone(0.24f, 0.5f, 8, cap: false);
-        b.Block(new Vector3(-1.15f, -0.15f, -0.4f), new Vector3(1.15f, 0.1f, 3.8f), Palette.OliveDark, Palette.OliveDark); // cradle
-        b.Block(new Vector3(-1.15f, 0.1f, -0.45f), new Vector3(1.15f, 1.5f, -0.2f), Palette.OliveDark, Palette.OliveDark); // back plate
+        b.Block(new Vector3(-1.15f, -0.15f, -0.4f), new Vector3(1.15f, 0.1f, 3.8f), Palette.OliveDark); // cradle
+        b.Block(new Vector3(-1.15f, 0.1f, -0.45f), new Vector3(1.15f, 1.5f, -0.2f), Palette.OliveDark); // back plate
         for (var row = 0; row < 2; row++)
             for (var col = -1; col <= 1; col++)
             {
