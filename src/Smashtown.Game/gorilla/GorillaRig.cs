@@ -147,6 +147,8 @@ public static class GorillaRig
         return model;
     }
 
+    private static readonly Mesh UnitBox = Primitives.Box();
+
     private static Transform Pivot(Transform parent, string name, Vector3 local)
     {
         var go = new GameObject(name, parent);
@@ -160,36 +162,7 @@ public static class GorillaRig
         go.Transform.LocalPosition = center;
         go.Transform.LocalScale = size;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = BoxMesh.Unit;
+        r.Mesh = UnitBox;
         r.Material = material;
-    }
-}
-
-/// <summary>A unit cube centred on its origin (scaled per part).</summary>
-internal static class BoxMesh
-{
-    public static readonly Mesh Unit = Make();
-
-    private static Mesh Make()
-    {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var idx = new List<int>();
-        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var nor in normals)
-        {
-            var up = MathF.Abs(nor.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
-            var right = Vector3.Cross(up, nor);
-            var b = v.Count;
-            foreach (var (a, c) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-            {
-                v.Add((nor + right * a + up * c) * 0.5f);
-                n.Add(nor);
-                uv.Add(new Vector2((a + 1) / 2, (c + 1) / 2));
-            }
-            idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
-        }
-        return new Mesh("Box", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
     }
 }

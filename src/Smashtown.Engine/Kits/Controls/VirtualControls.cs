@@ -60,7 +60,7 @@ public static class VirtualControls
     public static T CreateJoystick<T>(Transform parent, string name, Vector2 position, float diameter) where T : Joystick, new()
     {
         var go = UiBuild.Element(parent, name, new Vector2(0, 0), new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
-        UiBuild.Image(go, new Color(1, 1, 1, 0.35f), Shapes.Disc(rim: 0.12f));
+        UiBuild.Image(go, new Color(1, 1, 1, 0.35f), Shapes.Disc());
         var handle = UiBuild.Element(go.Transform, "Handle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.42f, diameter * 0.42f));
         UiBuild.Image(handle, new Color(1, 1, 1, 0.9f), Shapes.Disc(), catchesPointer: false);
         var j = go.AddComponent<T>();
@@ -72,7 +72,7 @@ public static class VirtualControls
     public static GameObject CreateDummyJoystick(Transform parent, string name, Vector2 position, float diameter)
     {
         var go = UiBuild.Element(parent, name, new Vector2(0, 0), new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
-        UiBuild.Image(go, new Color(0.6f, 0.6f, 0.6f, 0.3f), Shapes.Disc(rim: 0.12f));
+        UiBuild.Image(go, new Color(0.6f, 0.6f, 0.6f, 0.3f), Shapes.Disc());
         var handle = UiBuild.Element(go.Transform, "Handle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.42f, diameter * 0.42f));
         UiBuild.Image(handle, new Color(0.6f, 0.6f, 0.6f, 0.6f), Shapes.Disc(), catchesPointer: false);
         return go;
