@@ -67,12 +67,12 @@ internal static class Effects
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Roar(int sr, Rng rng, RoarShape p)
     {
-        var buf = new float[Buf.Samples(p.Duration + 0.4, sr)];
+        var buf = new float[Buf.Samples(p.Duration + 0.25, sr)];
         RenderRoar(buf, 0, sr, rng, p, 1.0);
         Buf.AddReverb(buf, new Reverb(sr, 0.45, 0.5), 0.35);
         Buf.RemoveDc(buf, sr, loop: false);
         Buf.FadeEnds(buf, sr);
-        Buf.Master(buf, drive: 1.8);
+        Buf.Master(buf, drive: 2.4);
         return buf;
     }
 
@@ -90,10 +90,11 @@ internal static class Effects
         var growl = new Osc(sr);
         var jitter = new OnePole(7, sr);
         var jitter2 = new OnePole(14, sr);
-        var f1 = Biquad.BandPass(p.F1, 5, sr);
-        var f2 = Biquad.BandPass(p.F2, 6, sr);
-        var f3 = Biquad.BandPass(p.F3, 7, sr);
-        var chest = Biquad.LowPass(260, 0.9, sr);
+        var f1 = Biquad.BandPass(p.F1, 4, sr);
+        var f2 = Biquad.BandPass(p.F2, 5, sr);
+        var f3 = Biquad.BandPass(p.F3, 6, sr);
+        var chest = Biquad.LowPass(220, 0.8, sr);
+        var rasp = Biquad.HighPass(1800, 0.7, sr);
         var breathTone = Biquad.BandPass(p.F2 * 1.3, 0.8, sr);
         int n = Buf.Samples(p.Duration, sr);
         for (int i = 0; i < n && offset + i < buf.Length; i++)
@@ -112,7 +113,7 @@ internal static class Effects
             double depth = p.GrowlDepth * (0.6 + (0.4 * open));
             double flutter = 1 - (depth * g * g);
 
-            double source = (0.6 * saw.Saw(f)) + (0.35 * pulse.Pulse(f, 0.18)) + (0.45 * sub.Sine(f * 0.5) * depth);
+            double source = (0.6 * saw.Saw(f)) + (0.35 * pulse.Pulse(f, 0.18)) + (0.25 * sub.Sine(f * 0.5) * depth);
             double voiced = Fast.SoftClip(p.Drive * source * flutter) / Fast.SoftClip(p.Drive);
             double breath = breathTone.Process(rng.Noise()) * p.Breath * (0.6 + (0.4 * flutter));
             double x = voiced + breath;
@@ -120,11 +121,12 @@ internal static class Effects
             if ((i & 31) == 0)
             {
                 double v = 0.65 + (0.35 * open);
-                f1.SetBandPass(p.F1 * v, 5);
-                f2.SetBandPass(p.F2 * (0.8 + (0.2 * open)), 6);
-                f3.SetBandPass(p.F3 * (0.9 + (0.1 * open)), 7);
+                f1.SetBandPass(p.F1 * v, 4);
+                f2.SetBandPass(p.F2 * (0.8 + (0.2 * open)), 5);
+                f3.SetBandPass(p.F3 * (0.9 + (0.1 * open)), 6);
             }
-            double y = (1.1 * f1.Process(x)) + (0.7 * f2.Process(x)) + (0.3 * f3.Process(x)) + (0.55 * chest.Process(x));
+            double y = (1.3 * f1.Process(x)) + (1.0 * f2.Process(x)) + (0.5 * f3.Process(x)) + (0.25 * chest.Process(x))
+                + (0.12 * rasp.Process(voiced) * open);
 
             double env = Env.Smooth(t, 0, p.Attack) * (1 - Env.Smooth(t, p.Duration - p.Release, p.Duration));
             buf[offset + i] += (float)(y * env * gain);
@@ -166,7 +168,7 @@ internal static class Effects
             }
             double noise = rng.Noise();
             double body = (1.2 * roar.Process(pink.Low(noise) * 3)) + (2.5 * brown.Low(noise)) + (0.15 * noise * near);
-            double tone = ((0.05 + (0.12 * ahead)) * (whine1.Sine(3100 * doppler) + (0.6 * whine2.Sine(4650 * doppler))))
+            double tone = ((0.08 + (0.2 * ahead)) * (whine1.Sine(3100 * doppler) + (0.6 * whine2.Sine(4650 * doppler))))
                 + (0.12 * hum.Saw(95 * doppler));
             pre[i] = (float)(air.Process(body + tone) * Math.Pow(near, 1.2));
             delays[i] = 2 * earHeight * distance / r / soundSpeed * sr;
@@ -218,13 +220,13 @@ internal static class Effects
             double cycle = bladeRate * t;
             int k = Math.Min((int)cycle, chops - 1);
             double u = cycle - Math.Floor(cycle);
-            double slap = Math.Min(1, u * 40) * Math.Exp(-u * 7) * chopGain[k];
+            double slap = Math.Min(1, u * 60) * Math.Exp(-u * 9) * chopGain[k];
             double sway = 0.85 + (0.15 * Fast.Sin(t / length));
             slaps[i] = (float)(rng.Noise() * slap * sway);
             double thump = Fast.Sin(70 * u / bladeRate) * Math.Min(1, u * 30) * Math.Exp(-u * 5) * chopGain[k];
             double tu = (tailRate * t) % 1.0;
             buzz[i] = (float)(rng.Noise() * Math.Exp(-tu * 4));
-            tonal[i] = (float)((0.7 * thump) + (0.03 * Fast.Sin(turbine * t)) + (0.015 * Fast.Sin(turbine * 2 * t)));
+            tonal[i] = (float)((0.35 * thump) + (0.03 * Fast.Sin(turbine * t)) + (0.015 * Fast.Sin(turbine * 2 * t)));
         }
 
         var slapBand = Biquad.BandPass(550, 0.9, sr);
@@ -237,7 +239,7 @@ internal static class Effects
         var buf = new float[n];
         for (int i = 0; i < n; i++)
         {
-            buf[i] = (float)((1.2 * a[i]) + (1.6 * b[i]) + (0.12 * c[i]) + tonal[i]);
+            buf[i] = (float)((2.6 * a[i]) + (1.3 * b[i]) + (0.08 * c[i]) + tonal[i]);
         }
         Buf.RemoveDc(buf, sr, loop: true);
         Buf.Master(buf, drive: 1.6, ceiling: 0.85);
@@ -248,11 +250,13 @@ internal static class Effects
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Thump(float[] buf, int offset, int sr, Rng rng, double fromHz, double toHz, double decay, double slap, double gain)
     {
-        var slapLp = Biquad.LowPass(1100, 0.9, sr);
+        var slapLp = Biquad.LowPass(1500, 0.8, sr);
+        var knockBp = Biquad.BandPass(Math.Max(fromHz * 1.6, 180), 1.5, sr);
         var crackHp = Biquad.HighPass(3000, 0.7, sr);
         var sweep = new HitGen(sr, 0, 0.035);
         var bodyEnv = new HitGen(sr, 0.002, decay);
-        var smackEnv = new HitGen(sr, 0.001, 0.035);
+        var smackEnv = new HitGen(sr, 0.001, 0.03);
+        var knockEnv = new HitGen(sr, 0.001, decay * 0.5);
         var crackEnv = new HitGen(sr, 0.0003, 0.003);
         double phase = 0;
         int n = Math.Min(buf.Length - offset, Buf.Samples(decay * 6, sr));
@@ -261,7 +265,8 @@ internal static class Effects
             phase += (toHz + ((fromHz - toHz) * sweep.Next())) / sr;
             double noise = rng.Noise();
             double body = Fast.Sin(phase) * bodyEnv.Next();
-            double smack = slapLp.Process(noise) * smackEnv.Next() * slap;
+            // The knock gives the thud its weight on small speakers, where the sine's low end is lost.
+            double smack = ((slapLp.Process(noise) * smackEnv.Next()) + (2.5 * knockBp.Process(noise) * knockEnv.Next())) * slap;
             double crack = crackHp.Process(noise) * crackEnv.Next() * 0.4;
             buf[offset + i] += (float)(Fast.SoftClip(1.8 * (body + smack + crack)) * gain);
         }
@@ -271,8 +276,8 @@ internal static class Effects
     private static float[] Punch(int sr, Rng rng)
     {
         var buf = new float[Buf.Samples(0.5, sr)];
-        Thump(buf, 0, sr, rng, 140, 48, 0.13, 1.4, 1.0);
-        Thump(buf, Buf.Samples(0.004, sr), sr, rng, 70, 38, 0.18, 0, 0.5);
+        Thump(buf, 0, sr, rng, 180, 58, 0.12, 1.5, 1.0);
+        Thump(buf, Buf.Samples(0.004, sr), sr, rng, 90, 45, 0.16, 0, 0.35);
         Buf.AddReverb(buf, new Reverb(sr, 0.2, 0.6, 0.6), 0.15);
         Buf.RemoveDc(buf, sr, loop: false);
         Buf.FadeEnds(buf, sr, 0.0005, 0.05);
@@ -284,8 +289,8 @@ internal static class Effects
     private static float[] Hit(int sr, Rng rng)
     {
         var buf = new float[Buf.Samples(0.6, sr)];
-        Thump(buf, 0, sr, rng, 120, 45, 0.16, 1.6, 1.0);
-        RenderRoar(buf, Buf.Samples(0.035, sr), sr, rng, Grunt, 0.55);
+        Thump(buf, 0, sr, rng, 160, 55, 0.14, 1.6, 1.0);
+        RenderRoar(buf, Buf.Samples(0.035, sr), sr, rng, Grunt, 0.9);
         Buf.AddReverb(buf, new Reverb(sr, 0.3, 0.5, 0.7), 0.2);
         Buf.RemoveDc(buf, sr, loop: false);
         Buf.FadeEnds(buf, sr, 0.0005, 0.05);
@@ -407,23 +412,23 @@ internal static class Effects
         var crackHp = Biquad.HighPass(1200, 0.7, sr);
         var bodyLp = Biquad.LowPass(3000, 0.9, sr);
         var brown = new OnePole(60, sr);
-        var tailLp = Biquad.LowPass(130, 0.8, sr);
+        var tailLp = Biquad.LowPass(260, 0.7, sr);
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
             double t = (double)i / sr;
             double noise = rng.Noise();
             double crack = crackHp.Process(noise) * Env.Hit(t, 0.0005, 0.012);
-            double f = 32 + (70 * Math.Exp(-t / 0.1));
-            phase += 2 * Math.PI * f / sr;
-            double boom = Math.Sin(phase) * Env.Hit(t, 0.004, 0.45);
+            double f = 42 + (80 * Math.Exp(-t / 0.1));
+            phase += f / sr;
+            double boom = Fast.Sin(phase) * Env.Hit(t, 0.004, 0.3);
             if ((i & 31) == 0)
             {
-                bodyLp.SetLowPass(160 + (4500 * Math.Exp(-t / 0.12)), 0.9);
+                bodyLp.SetLowPass(320 + (5000 * Math.Exp(-t / 0.15)), 0.9);
             }
-            double body = bodyLp.Process(noise) * Env.Hit(t, 0.003, 0.35);
-            double tail = tailLp.Process(brown.Low(noise) * 14) * Env.Smooth(t, 0, 0.05) * Math.Exp(-t / 0.7);
-            buf[i] = (float)((0.5 * crack) + (1.2 * boom) + (1.3 * body) + (1.0 * tail));
+            double body = bodyLp.Process(noise) * Env.Hit(t, 0.003, 0.4);
+            double tail = tailLp.Process(brown.Low(noise) * 10) * Env.Smooth(t, 0, 0.05) * Math.Exp(-t / 0.6);
+            buf[i] = (float)((0.6 * crack) + (0.9 * boom) + (1.8 * body) + (1.0 * tail));
         }
         // Bits of debris crackling down.
         for (int k = 0; k < 40; k++)
@@ -455,11 +460,11 @@ internal static class Effects
             double noise = rng.Noise();
             double snap = noise * Env.Hit(t, 0.0002, 0.0015);
             double body = bp.Process(noise) * Env.Hit(t, 0.0005, 0.025);
-            double f = 55 + (150 * Math.Exp(-t / 0.012));
-            phase += 2 * Math.PI * f / sr;
-            double thump = Math.Sin(phase) * Env.Hit(t, 0.001, 0.05);
+            double f = 80 + (200 * Math.Exp(-t / 0.012));
+            phase += f / sr;
+            double thump = Fast.Sin(phase) * Env.Hit(t, 0.001, 0.04);
             double tail = tailLp.Process(noise) * Env.Hit(t - 0.01, 0.01, 0.09) * 0.35;
-            buf[i] = (float)Fast.SoftClip(2.5 * ((0.8 * snap) + (1.3 * body) + (0.9 * thump) + tail));
+            buf[i] = (float)Fast.SoftClip(2.5 * ((1.0 * snap) + (1.6 * body) + (0.5 * thump) + tail));
         }
         Buf.AddReverb(buf, new Reverb(sr, 0.5, 0.5, 0.8), 0.25);
         Buf.RemoveDc(buf, sr, loop: false);

@@ -174,13 +174,12 @@ internal static class Voices
         return o;
     }
 
-    /// <summary>Saw-plus-sub bass with a resonant filter blip on each note.</summary>
+    /// <summary>Saw-plus-sine bass with a resonant filter blip on each note.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bass(int sr, double gate, double midi, double bright = 1)
     {
         double f = Buf.Midi(midi);
         var saw = new Osc(sr);
-        var sub = new Osc(sr);
         var fund = new Osc(sr);
         var lp = Biquad.LowPass(800, 2.0, sr);
         const double release = 0.04;
@@ -195,7 +194,7 @@ internal static class Voices
             {
                 lp.SetLowPass(160 + (f * 2) + (bright * 1900 * sw), 2.0);
             }
-            double x = (0.7 * saw.Saw(f)) + (0.6 * sub.Sine(f * 0.5)) + (0.3 * fund.Sine(f));
+            double x = (0.7 * saw.Saw(f)) + (0.6 * fund.Sine(f));
             o[i] = (float)(Fast.SoftClip(1.4 * lp.Process(x)) * env.Next());
         }
         return o;
