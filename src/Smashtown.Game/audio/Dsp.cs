@@ -187,14 +187,6 @@ internal sealed class Osc
     }
 
     [MethodImpl(Fast.Hot)]
-    public double Triangle(double freq)
-    {
-        double y = phase < 0.5 ? (4.0 * phase) - 1.0 : 3.0 - (4.0 * phase);
-        Advance(freq);
-        return y;
-    }
-
-    [MethodImpl(Fast.Hot)]
     private void Advance(double freq)
     {
         phase += freq * invRate;

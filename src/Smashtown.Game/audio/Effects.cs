@@ -476,7 +476,7 @@ internal static class Effects
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Glass(int sr, Rng rng)
     {
-        const double duration = 1.4;
+        const double duration = 1.2;
         int n = Buf.Samples(duration, sr);
         var buf = new float[n];
         var hp = Biquad.HighPass(2500, 0.7, sr);
@@ -494,13 +494,13 @@ internal static class Effects
         // Shards: bright inharmonic tinkles, many at once then a few stragglers.
         for (int k = 0; k < 70; k++)
         {
-            double at = -Math.Log(1 - (rng.Unit() * 0.97)) * 0.25;
+            double at = -Math.Log(1 - (rng.Unit() * 0.97)) * 0.3;
             if (at > duration - 0.25)
             {
                 continue;
             }
             double fade = Math.Exp(-at / 0.6);
-            Ping(buf, Buf.Samples(at, sr), sr, rng.Range(2200, 6500), rng.Range(0.02, 0.09), rng.Range(0.08, 0.25) * fade);
+            Ping(buf, Buf.Samples(at, sr), sr, rng.Range(1800, 6000), rng.Range(0.03, 0.12), rng.Range(0.1, 0.3) * fade);
         }
         Buf.AddReverb(buf, new Reverb(sr, 0.5, 0.2, 0.7), 0.25);
         Buf.RemoveDc(buf, sr, loop: false);
@@ -569,16 +569,16 @@ internal static class Effects
         int[] run = [67, 72, 76, 79];
         for (int k = 0; k < run.Length; k++)
         {
-            m.Add(k * step, Voices.Lead(sr, step * 0.85, run[k]), 0.6, lead);
-            m.Add(k * step, Voices.Pluck(sr, step * 0.8, run[k] - 12), 0.5, hall);
+            m.Add(k * step, Voices.Lead(sr, step * 0.85, run[k]), 0.9, lead);
+            m.Add(k * step, Voices.Pluck(sr, step * 0.8, run[k] - 12), 0.8, hall);
         }
         double hold = run.Length * step;
         m.Add(hold, Voices.Lead(sr, 1.35, 84), 0.65, lead);
         foreach (int note in new[] { 60, 64, 67, 72 })
         {
-            m.Add(hold, Voices.Brass(sr, 1.3, note, 0.6), 0.55, hall);
+            m.Add(hold, Voices.Brass(sr, 1.75, note, 0.6), 0.55, hall);
         }
-        m.Add(hold, Voices.Bass(sr, 1.3, 36, 0.5), 0.7, Send.None);
+        m.Add(hold, Voices.Bass(sr, 1.75, 36, 0.5), 0.7, Send.None);
         m.Add(hold, Voices.Drum(sr, 43, 0.3, rng), 0.8, hall);
         m.Add(hold, Voices.Crash(sr, rng), 0.5, hall);
         int[] sparkle = [84, 88, 91, 96, 91, 88, 96, 100];
@@ -588,7 +588,7 @@ internal static class Effects
         }
         float[] buf = m.Render(new Reverb(sr, 0.7, 0.3), new Echo(Buf.Samples(0.165, sr), 0.3, 4000, sr));
         Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.001, 0.2);
+        Buf.FadeEnds(buf, sr, 0.001, 0.35);
         Buf.Master(buf, drive: 1.4, ceiling: 0.9);
         return buf;
     }
