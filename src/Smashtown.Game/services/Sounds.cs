@@ -1,5 +1,6 @@
 using Smashtown.Engine;
 using Smashtown.Engine.Kits;
+using Smashtown.Game.Audio;
 
 namespace Smashtown.Game.Services;
 
@@ -7,14 +8,10 @@ namespace Smashtown.Game.Services;
 public static class Sounds
 {
     /// <summary>Every sound name of the game's table.</summary>
-    public static readonly string[] SoundNames =
-    [
-        "Button_Click", "Gorilla1", "Gorilla2", "AirPlane", "Helicopter", "Hit",
-        "BuildingColapse", "Blast", "levelFailed", "Win", "BulletEffect",
-    ];
+    public static IReadOnlyList<string> SoundNames => SoundBank.SoundNames;
 
     /// <summary>Every music name of the game's table.</summary>
-    public static readonly string[] MusicNames = ["Music1", "Music2", "Ingame"];
+    public static IReadOnlyList<string> MusicNames => SoundBank.MusicNames;
 
     public static void Play(string name) => SoundManager.Instance?.PlaySound(name);
     public static void PlayMusic(string name) => SoundManager.Instance?.PlayMusic(name);
@@ -37,8 +34,21 @@ public static class Sounds
         if (SoundManager.Instance is { } live) return live;
         var go = new GameObject("SoundService");
         var m = go.AddComponent<SoundManager>();
-        foreach (var n in SoundNames) m.AddSource(n, SoundClips.Make(n), isMusic: false);
-        foreach (var n in MusicNames) m.AddSource(n, SoundClips.Make(n), isMusic: true);
+        foreach (var n in SoundNames) m.AddSource(n, Clip(n), isMusic: false);
+        foreach (var n in MusicNames) m.AddSource(n, Clip(n), isMusic: true);
         return m;
+    }
+
+    // The clips are rendered once per process: the sound service is made again by tests and by a
+    // level started on its own, and synthesis takes a while.
+    private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+
+    private static AudioClip Clip(string name)
+    {
+        lock (clips)
+        {
+            if (!clips.TryGetValue(name, out var c)) clips[name] = c = new AudioClip(name, SoundBank.Make(name, 44100), 44100);
+            return c;
+        }
     }
 }
