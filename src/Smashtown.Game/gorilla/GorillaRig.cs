@@ -64,6 +64,9 @@ public static class GorillaRig
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 400f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
+        // The joystick walks it over the ground; its jump is a pose. Gravity would only sink it into
+        // districts whose ground has no collider.
+        body.UseGravity = false;
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.Radius = 2.2f;
         capsule.Height = 8f;
