@@ -54,7 +54,7 @@ public static class LevelHud
 
         // Pause.
         var pause = UiBuild.Button(p, "PauseButton", "II", new(1, 1), new(-70, -70), new(100, 100), Dark, level.PausePress, 48);
-        _ = pause;
+        pause.GameObject.AddComponent<PauseKey>().Level = level;
 
         // Joystick and its dummy.
         var stick = VirtualControls.CreateJoystick<GorillaJoystick>(p, "Joystick", new(260, 260), 340);
@@ -135,5 +135,18 @@ public static class LevelHud
         UiBuild.Button(panel.Transform, name + "Close", "X", new(1, 1), new(-50, -50), new(80, 80), Red, close, 44);
         root.SetActive(false);
         return root;
+    }
+}
+
+/// <summary>Esc pauses the level while it plays and resumes it from the pause screen.</summary>
+public sealed class PauseKey : Behaviour
+{
+    public InGameUIManager? Level;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) || Level is null || Level.PauseScreen is not { } pause) return;
+        if (pause.ActiveSelf) Level.ResumePress();
+        else if (Time.TimeScale > 0f) Level.PausePress();
     }
 }

@@ -53,6 +53,11 @@ public class Level2SceneTests
         AdService.Instance!.Press("Close");
         h.Click("PauseScreenResume");
         Assert.Equal(1f, h.Time.TimeScale);
+
+        h.PressKey(Key.Escape);
+        Assert.Equal(0f, h.Time.TimeScale);
+        h.PressKey(Key.Escape);
+        Assert.Equal(1f, h.Time.TimeScale);
     }
 
     [Fact]
