@@ -1,5 +1,4 @@
 using System.Numerics;
-using Smashtown.Desktop.Rendering;
 using Smashtown.Engine;
 
 namespace Smashtown;
@@ -18,8 +17,8 @@ internal static class DemoScene
 
     private static void Populate(World world)
     {
-        var box = Shapes.Box();
-        var plane = Shapes.Plane();
+        var box = Primitives.Box();
+        var plane = Primitives.Plane();
         var palette = new uint[] { 0xF2B5A0, 0xA8D5E2, 0xF9E79F, 0xC3B1E1, 0xB5EAD7, 0xFFDAC1 }
             .Select((c, i) => new Material($"facade {i}", Color.FromHex(c)) { Smoothness = 0.15f }).ToArray();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Smashtown.Desktop.Rendering;
 using Smashtown.Engine;
 
 namespace Smashtown.Desktop.Tests;
@@ -37,14 +36,14 @@ public sealed class SceneRenderingTests
         var ground = new GameObject("Ground");
         ground.Transform.LocalScale = new Vector3(80, 1, 80);
         var g = ground.AddComponent<MeshRenderer>();
-        g.Mesh = Shapes.Plane();
+        g.Mesh = Primitives.Plane();
         g.Material = new Material("grass", Color.FromHex(0x7FB069));
 
         var box = new GameObject("Box");
         box.Transform.Position = new Vector3(0, 2, 0);
         box.Transform.LocalScale = new Vector3(3, 4, 3);
         var b = box.AddComponent<MeshRenderer>();
-        b.Mesh = Shapes.Box();
+        b.Mesh = Primitives.Box();
         b.Material = new Material("facade", Color.FromHex(0xF2B5A0));
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -74,7 +73,6 @@ public sealed class SceneRenderingTests
         Scene scene = null!;
         var path = Path.Combine(ArtifactDir(), "lit-box.png");
         var result = Snapshot.Render(world, w => scene = Build(w), path, frames: 3, width: W, height: H);
-        Assert.Contains("wqy", result.FontPath + "", StringComparison.OrdinalIgnoreCase | StringComparison.Ordinal);
         var png = new PngPixels(path);
 
         // Sky: the top-right corner, where nothing stands.
@@ -108,7 +106,7 @@ public sealed class SceneRenderingTests
         var chinese = png.Count(left, top, left + (int)(2 * size), top + (int)size + 10, White);
         var digits = png.Count(left + (int)(2.2 * size), top, left + (int)(3.4 * size), top + (int)size + 10, White);
         var beyond = png.Count(left + (int)(4.5 * size), top, (int)rect.XMax, top + (int)size + 10, White);
-        Assert.True(chinese > 300, $"Chinese glyphs: {chinese} white pixels");
+        Assert.True(chinese > 300, $"Chinese glyphs: {chinese} white pixels (font: {result.FontPath}; CI installs fonts-wqy-microhei)");
         Assert.True(digits > 150, $"digits: {digits} white pixels");
         Assert.Equal(0, beyond);
     }

@@ -12,8 +12,9 @@ namespace Smashtown.Desktop.Rendering;
 ///  1. collect: every drawn mesh renderer (frustum-culled) into batches of one mesh and one material,
 ///     transparent ones into a back-to-front list, debris particles into a cube batch;
 ///  2. shadow pass: the shadow casters into a depth map seen from the sun, over an area around the view;
-///  3. main pass: sky, opaque batches (one instanced call each), transparent surfaces, then lines and
-///     soft particles through raylib's batch.
+///  3. main pass: opaque batches (one instanced call each, instances front to back so that hidden pixels
+///     are rejected before shading), the sky where nothing was drawn, transparent surfaces, then lines
+///     and soft particles through raylib's batch.
 /// Engine camera space is left-handed (+z forward); the projection below maps it straight to GL clip space,
 /// so front faces (clockwise from outside) stay clockwise on screen and we cull GL's "front" (CCW) faces.
 /// </summary>
@@ -35,11 +36,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Count;
         public int First;
 
-        public void Add(in Instance i)
+        public float[] Keys = new float[16];
+
+        public void Add(in Instance i, float distance)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Count * 2);
+                Array.Resize(ref Keys, Count * 2);
+            }
+            Keys[Count] = distance;
             Items[Count++] = i;
         }
+
+        public void SortNearFirst() => Array.Sort(Keys, Items, 0, Count);
     }
 
     private readonly struct Transparent(MeshRenderer renderer, Matrix4x4 model, float distance)
@@ -60,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly uint shadowFbo, shadowTexture;
     private readonly Rl.Mesh skyTriangle;
     private readonly Rl.Texture2D softDot;
-    private readonly Mesh cube = Shapes.Box("particle cube");
+    private readonly Mesh cube = Primitives.Box();
     private readonly Material debrisMaterial = new("debris", Color.White) { Smoothness = 0.1f };
 
     private readonly Dictionary<(Mesh, Material, bool), Batch> opaque = new();
@@ -188,7 +198,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var h = settings.SkyHorizonColor.ToBytes();
         Rlgl.ClearColor(h.r, h.g, h.b, 255);
         Rlgl.ClearScreenBuffers();
-        DrawSky(viewProj, camPos, settings);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -216,6 +225,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var b in activeOpaque) DrawBatch(b, shadows);
         if (debris.Count > 0) DrawBatch(debris, shadows);
+        Rlgl.DisableShader();
+        DrawSky(viewProj, camPos, settings);
+        Rlgl.EnableShader(lit.Id);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
 
         if (transparent.Count > 0)
         {
@@ -256,6 +270,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lines.Clear();
         foreach (var root in world.Roots()) Walk(root, camPos, shadows);
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var b in activeOpaque) b.SortNearFirst();
+        // Batches whose nearest instance is nearest go first, too.
+        activeOpaque.Sort((a, b) => a.Keys[0].CompareTo(b.Keys[0]));
 
         particles.Clear();
         world.FindAll(false, particles);
@@ -267,7 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var (color, size) = ps.Look(p);
                 var spin = p.Spin * p.Age;
                 var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(spin, spin * 0.7f, 0) * Matrix4x4.CreateTranslation(p.Position);
-                debris.Add(new Instance { Model = model, Color = color.ToVector4() with { W = 1 } });
+                debris.Add(new Instance { Model = model, Color = color.ToVector4() with { W = 1 } }, 0);
             }
         }
         debris.Mesh = cube;
@@ -298,7 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = new Batch { Mesh = mesh };
             if (cb.Count == 0) activeCasters.Add(cb);
-            cb.Add(new Instance { Model = model, Color = Vector4.One });
+            cb.Add(new Instance { Model = model, Color = Vector4.One }, 0);
         }
         if (!seen) return;
         DrawnObjects++;
@@ -310,7 +327,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var key = (mesh, material, r.ReceiveShadows);
         if (!opaque.TryGetValue(key, out var b)) opaque[key] = b = new Batch { Mesh = mesh, Material = material, ReceiveShadows = r.ReceiveShadows };
         if (b.Count == 0) activeOpaque.Add(b);
-        b.Add(new Instance { Model = model, Color = Vector4.One });
+        b.Add(new Instance { Model = model, Color = Vector4.One }, Vector3.DistanceSquared(center, camPos));
     }
 
     private (Vector3 center, float radius) WorldSphere(Mesh mesh, in Matrix4x4 model)
@@ -376,7 +393,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, RenderSettings settings)
     {
         if (!Matrix4x4.Invert(viewProj, out var inv)) return;
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(sky.Id);
