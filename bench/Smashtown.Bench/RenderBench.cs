@@ -47,7 +47,6 @@ internal static unsafe class RenderBench
             {
                 ("our renderer", Measure(world, seconds, () => ours.Draw(world, Width, Height, 0))),
                 ("our renderer, no shadows", Measure(world, seconds, () => { world.Render.Shadows = false; ours.Draw(world, Width, Height, 0); world.Render.Shadows = true; })),
-                ("our renderer, 3D only", Measure(world, seconds, () => ours.Scene.Render(world, Width, Height, 0))),
                 ("raylib, one call per object", Measure(world, seconds, () => bare.DrawEach(world))),
                 ("raylib, one instanced call per mesh", Measure(world, seconds, () => bare.DrawInstanced(world))),
             };
