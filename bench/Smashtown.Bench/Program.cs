@@ -7,6 +7,7 @@ internal static class Program
     {
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["frame"] = FrameBench.Run,
     };
 
     private static int Main(string[] args)
