@@ -18,8 +18,11 @@ public enum MoveFlags
 /// </summary>
 public sealed class CharacterMover : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    private float radius = 0.5f;
+    private float height = 2f;
+
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
 
     /// <summary>Not used yet: steps are climbed only as far as sliding along them allows.</summary>
     public float StepOffset = 0.3f;

@@ -29,6 +29,12 @@ public sealed class Transform : Component
     /// </summary>
     internal static int ChangeStamp => changeStamp;
 
+    /// <summary>
+    /// Told whenever this transform's world pose changes, by its own move or an ancestor's; set only on the
+    /// few transforms a system follows (the physics sets it on transforms that carry colliders or bodies).
+    /// </summary>
+    internal TransformListener? listener;
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -231,9 +237,11 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         changeStamp++;
-        if (dirty) { Version++; return; }
-        dirty = true;
         Version++;
+        listener?.TransformMoved(this);
+        // A dirty transform's descendants are dirty already (a refresh refreshes the ancestors first).
+        if (dirty) return;
+        dirty = true;
         foreach (var c in children) c.MarkDirty();
     }
 
@@ -261,4 +269,11 @@ public sealed class Transform : Component
         localScale = other.localScale;
         MarkDirty();
     }
+}
+
+/// <summary>Follows the moves of the transforms it is set on (see <see cref="Transform.listener"/>).</summary>
+internal abstract class TransformListener
+{
+    /// <summary>Called on every change of the transform's world pose; must be cheap and must not move transforms.</summary>
+    internal abstract void TransformMoved(Transform transform);
 }
