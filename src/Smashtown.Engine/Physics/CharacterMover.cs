@@ -14,7 +14,8 @@ public enum MoveFlags
 /// <summary>
 /// An upright capsule moved by code: each <see cref="Move"/> slides along walls and stops on the ground,
 /// and tells whether it touched the ground during that move. It is a collider itself (moved by code), so
-/// rays, overlaps and dynamic bodies meet it; it does not push dynamic bodies out of its way.
+/// rays, overlaps and dynamic bodies meet it; it does not push dynamic bodies out of its way. On the ground
+/// it walks up steps as high as <see cref="StepOffset"/>.
 /// </summary>
 public sealed class CharacterMover : Collider
 {
@@ -24,7 +25,10 @@ public sealed class CharacterMover : Collider
     public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
     public float Height { get => height; set { height = value; ShapeChanged(); } }
 
-    /// <summary>Not used yet: steps are climbed only as far as sliding along them allows.</summary>
+    /// <summary>
+    /// Highest step (a kerb, a stair) the capsule walks up onto while it is on the ground; higher obstacles
+    /// are walls it slides along.
+    /// </summary>
     public float StepOffset = 0.3f;
 
     /// <summary>Gap kept between the capsule and what it stands on or leans against.</summary>
@@ -77,6 +81,7 @@ public sealed class CharacterMover : Collider
         var halfLength = MathF.Max(0f, Height * 0.5f - radius);
         var skin = MathF.Max(SkinWidth, 1e-4f);
         var groundCos = MathF.Cos(SlopeLimit * MathF.PI / 180f);
+        var onGround = IsGrounded;
         var remaining = displacement;
         for (var i = 0; i < MaxSlides; i++)
         {
@@ -102,11 +107,50 @@ public sealed class CharacterMover : Collider
                 position += direction * travel;
                 remaining = direction * (distance - travel);
             }
-            flags |= normal.Y >= groundCos ? MoveFlags.Below : normal.Y <= -groundCos ? MoveFlags.Above : MoveFlags.Sides;
+            var touched = normal.Y >= groundCos ? MoveFlags.Below : normal.Y <= -groundCos ? MoveFlags.Above : MoveFlags.Sides;
+            if (touched == MoveFlags.Below) onGround = true;
+            else if (touched == MoveFlags.Sides && onGround && TryStepUp(physics, ref position, ref remaining, radius, halfLength, skin, groundCos))
+            {
+                flags |= MoveFlags.Below;
+                continue;
+            }
+            flags |= touched;
             // Keep only the part of the move along the surface.
             var into = Vector3.Dot(remaining, normal);
             if (into < 0f) remaining -= normal * into;
         }
         return position;
+    }
+
+    /// <summary>
+    /// Walks up onto what blocks the move: rise by at most <see cref="StepOffset"/>, go on across, and settle
+    /// onto ground below. Fails (and changes nothing) when the obstacle is higher than that or no ground is
+    /// found within the rise.
+    /// </summary>
+    private bool TryStepUp(PhysicsWorld physics, ref Vector3 position, ref Vector3 remaining, float radius, float halfLength, float skin, float groundCos)
+    {
+        var across = new Vector3(remaining.X, 0f, remaining.Z);
+        var length = across.Length();
+        if (StepOffset <= 0f || length < 1e-4f) return false;
+        var direction = across / length;
+        var rise = StepOffset;
+        if (physics.SweepCapsule(radius, halfLength, position, Vector3.UnitY, rise + skin, this, out _, out _, out var up))
+            rise = MathF.Max(0f, up - skin);
+        if (rise < 1e-3f) return false;
+        var raised = position + Vector3.UnitY * rise;
+        var travel = length;
+        if (physics.SweepCapsule(radius, halfLength, raised, direction, length + skin, this, out _, out _, out var ahead))
+            travel = MathF.Max(0f, ahead - skin);
+        if (travel < skin) return false;
+        var over = raised + direction * travel;
+        if (!physics.SweepCapsule(radius, halfLength, over, -Vector3.UnitY, rise + skin, this, out _, out var ground, out var down)
+            || down <= 0f || ground.Y < groundCos)
+            return false;
+        var landed = over - Vector3.UnitY * MathF.Max(0f, down - skin);
+        // Only a step up is a step; on level ground the slide does the job.
+        if (landed.Y - position.Y < 1e-3f) return false;
+        position = landed;
+        remaining = direction * (length - travel);
+        return true;
     }
 }
