@@ -7,7 +7,8 @@ namespace Smashtown.Engine;
 
 // Structure: which colliders and bodies are in the simulation. Components only queue themselves when they
 // are switched on or off, added or destroyed; the queue is applied in one place, bodies before colliders,
-// so a collider always finds the body it belongs to.
+// so a collider always finds the body it belongs to. Sleeping bodies next to a body or shape that joins or
+// leaves are woken by the simulation itself (SleepTests keeps it that way).
 public sealed partial class PhysicsWorld
 {
     private readonly List<Rigidbody> queuedBodies = new();
