@@ -14,8 +14,9 @@ public enum MoveFlags
 /// <summary>
 /// An upright capsule moved by code: each <see cref="Move"/> slides along walls and stops on the ground,
 /// and tells whether it touched the ground during that move. It is a collider itself (moved by code), so
-/// rays, overlaps and dynamic bodies meet it; it does not push dynamic bodies out of its way. On the ground
-/// it walks up steps as high as <see cref="StepOffset"/>.
+/// rays, overlaps and dynamic bodies meet it. It pushes the dynamic bodies it walks into (they get at least
+/// its speed along the push) and is stopped by them for that move. On the ground it walks up steps as high
+/// as <see cref="StepOffset"/>.
 /// </summary>
 public sealed class CharacterMover : Collider
 {
@@ -53,6 +54,9 @@ public sealed class CharacterMover : Collider
     internal override ColliderKind Kind => ColliderKind.Capsule;
     internal override Vector4 ShapeParams => new(Radius, Height, 0, 0);
 
+    /// <summary>How much of its speed the capsule gives a dynamic body it walks into (0 = it pushes nothing).</summary>
+    public float PushFactor = 1f;
+
     public MoveFlags Move(Vector3 displacement)
     {
         var physics = GameObject.World?.Physics;
@@ -82,6 +86,7 @@ public sealed class CharacterMover : Collider
         var skin = MathF.Max(SkinWidth, 1e-4f);
         var groundCos = MathF.Cos(SlopeLimit * MathF.PI / 180f);
         var onGround = IsGrounded;
+        var pushed = false;
         var remaining = displacement;
         for (var i = 0; i < MaxSlides; i++)
         {
@@ -108,6 +113,8 @@ public sealed class CharacterMover : Collider
                 remaining = direction * (distance - travel);
             }
             var touched = normal.Y >= groundCos ? MoveFlags.Below : normal.Y <= -groundCos ? MoveFlags.Above : MoveFlags.Sides;
+            // What it stands on is not pushed along.
+            if (!pushed && touched != MoveFlags.Below) pushed = Push(other, displacement);
             if (touched == MoveFlags.Below) onGround = true;
             else if (touched == MoveFlags.Sides && onGround && TryStepUp(physics, ref position, ref remaining, radius, halfLength, skin, groundCos))
             {
@@ -120,6 +127,21 @@ public sealed class CharacterMover : Collider
             if (into < 0f) remaining -= normal * into;
         }
         return position;
+    }
+
+    /// <summary>Gives a dynamic body in the way the capsule's speed along the ground; false if it is not one.</summary>
+    private bool Push(Collider other, Vector3 displacement)
+    {
+        var dt = GameObject.World?.Time.DeltaTime ?? 0f;
+        if (PushFactor <= 0f || dt <= 0f || other.body is not { IsDynamic: true } body) return false;
+        var across = new Vector3(displacement.X, 0f, displacement.Z);
+        var length = across.Length();
+        if (length < 1e-6f) return false;
+        var speed = length / dt * PushFactor;
+        across /= length;
+        var along = Vector3.Dot(body.Rigidbody!.Velocity, across);
+        if (along < speed) body.Rigidbody.AddForce(across * (speed - along), ForceMode.VelocityChange);
+        return true;
     }
 
     /// <summary>

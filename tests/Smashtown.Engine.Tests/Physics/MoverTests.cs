@@ -91,4 +91,26 @@ public class MoverTests
             Assert.InRange(p.Y, 0f, 0.05f);
         }
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void Mover_pushes_a_crate_it_walks_into_unless_told_not_to(float pushFactor, bool pushed)
+    {
+        var (s, mover) = Scene(new Vector3(-4, 0.02f, 0));
+        mover.PushFactor = pushFactor;
+        var crate = s.Box("Crate", new Vector3(-2, 0.5f, 0), Vector3.One);
+        crate.AddComponent<Rigidbody>().Mass = 2f;
+        s.Steps(5);
+
+        for (var i = 0; i < 60; i++)
+        {
+            mover.Move(new Vector3(0.05f, -0.05f, 0));
+            s.Steps(1);
+        }
+
+        var x = crate.Transform.Position.X;
+        if (pushed) Assert.InRange(x, -1.2f, 0.5f);   // the mover walked 3 units, the crate went ahead of it
+        else Assert.InRange(x, -2.05f, -1.95f);
+    }
 }
