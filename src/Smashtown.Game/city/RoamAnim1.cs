@@ -87,12 +87,19 @@ public sealed class RoamAnim1 : Behaviour
         var s = SpeedToLook;
         switch (TowardsDino, Is_ToFixAngle)
         {
-            case (true, true): Transform.LookAt(s * a + d, Vector3.UnitY); break;
-            case (true, false): Transform.LookAt(s * a - d, Vector3.UnitY); break;
-            case (false, true): Transform.LookAt(s * a - d, Vector3.UnitY); break;
-            default: Animal1.Transform.LookAt(d, Vector3.UnitY); break;
+            case (true, true): LookLevel(Transform, s * a + d); break;
+            case (true, false): LookLevel(Transform, s * a - d); break;
+            case (false, true): LookLevel(Transform, s * a - d); break;
+            default: LookLevel(Animal1.Transform, d); break;
         }
     }
+
+    /// <summary>
+    /// Looks at the point as if it stood at the turner's own height: the figures walk on the ground, and a
+    /// gorilla whose origin sits higher (or a look-at point scaled by the ramp) must not tip them into it.
+    /// </summary>
+    private static void LookLevel(Transform turner, Vector3 point) =>
+        turner.LookAt(point with { Y = turner.Position.Y }, Vector3.UnitY);
 
     private void Move() => Animal1!.Transform.Translate(-Vector3.UnitZ * (Animal1Speed * Time.DeltaTime));
 

@@ -23,6 +23,7 @@ public sealed class FX_FlashLight : Behaviour
 
     protected override void Update()
     {
-        if (flash.Exists()) flash.Intensity -= LightMult * Time.DeltaTime;
+        // A light cannot shine less than not at all; below 0 it would darken the scene around it.
+        if (flash.Exists()) flash.Intensity = MathF.Max(0f, flash.Intensity - LightMult * Time.DeltaTime);
     }
 }

@@ -187,56 +187,59 @@ public sealed partial class PlayerManager
         World.Physics.OverlapSphere(centre, redius, blastHits);
         // Destruction waits for the end of the frame, so an object with several colliders in range is
         // handled once per collider.
-        foreach (var collider in blastHits)
-        {
-            if (collider.IsMissing()) continue;
-            var struck = collider.GameObject;
-            struck.GetComponent<Rigidbody>()?.AddExplosionForce(power, centre, redius, upforce, ForceMode.Impulse);
-            var at = struck.Transform.Position;
-            var turned = struck.Transform.Rotation;
-            switch (struck.Tag)
-            {
-                case Tags.MissileLauncher:
-                    Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
-                    Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                    SpawnWreck(smallDummyBuilding, struck, nameof(smallDummyBuilding));
-                    Destroy(struck);
-                    GainBlastPower();
-                    break;
-                case Tags.Building:
-                    Sounds.Play("Blast");
-                    Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
-                    Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                    SpawnWreck(DummyBuilding, struck, nameof(DummyBuilding));
-                    Destroy(struck);
-                    GainBlastPower();
-                    break;
-                case Tags.SmallBuilding:
-                    Sounds.Play("Blast");
-                    Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                    SpawnWreck(smallDummyBuilding, struck, nameof(smallDummyBuilding));
-                    Spawn(DestructionEffect, centre, Transform.Rotation, nameof(DestructionEffect));
-                    Destroy(struck);
-                    GainBlastPower();
-                    break;
-                case Tags.Car:
-                    struck.GetComponent<IPathTween>()?.Pause();
-                    Destroy(struck);
-                    Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                    break;
-                case Tags.StaticCar:
-                    Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                    Destroy(struck);
-                    Log.Info("Static Car Collided");
-                    break;
-                case Tags.Human:
-                    Log.Info("Collided");
-                    Destroy(struck);
-                    GainBlastPower();
-                    break;
-            }
-        }
+        foreach (var collider in blastHits) Blast(collider, centre);
         blastHits.Clear();
+    }
+
+    /// <summary>What the blast from <paramref name="centre"/> does to one collider in its reach.</summary>
+    internal void Blast(Collider collider, Vector3 centre)
+    {
+        if (collider.IsMissing()) return;
+        var struck = collider.GameObject;
+        struck.GetComponent<Rigidbody>()?.AddExplosionForce(power, centre, redius, upforce, ForceMode.Impulse);
+        var at = struck.Transform.Position;
+        var turned = struck.Transform.Rotation;
+        switch (struck.Tag)
+        {
+            case Tags.MissileLauncher:
+                Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                SpawnWreck(smallDummyBuilding, struck, nameof(smallDummyBuilding));
+                Destroy(struck);
+                GainBlastPower();
+                break;
+            case Tags.Building:
+                Sounds.Play("Blast");
+                Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                SpawnWreck(DummyBuilding, struck, nameof(DummyBuilding));
+                Destroy(struck);
+                GainBlastPower();
+                break;
+            case Tags.SmallBuilding:
+                Sounds.Play("Blast");
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                SpawnWreck(smallDummyBuilding, struck, nameof(smallDummyBuilding));
+                Spawn(DestructionEffect, centre, Transform.Rotation, nameof(DestructionEffect));
+                Destroy(struck);
+                GainBlastPower();
+                break;
+            case Tags.Car:
+                struck.GetComponent<IPathTween>()?.Pause();
+                Destroy(struck);
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                break;
+            case Tags.StaticCar:
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                Destroy(struck);
+                Log.Info("Static Car Collided");
+                break;
+            case Tags.Human:
+                Log.Info("Collided");
+                Destroy(struck);
+                GainBlastPower();
+                break;
+        }
     }
 
     private void GainBlastPower()
