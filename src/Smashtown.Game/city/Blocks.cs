@@ -9,7 +9,7 @@ namespace Smashtown.Game.City;
 /// </summary>
 public static class Blocks
 {
-    private static readonly Lazy<Mesh> cube = new(MakeCube);
+    private static readonly Lazy<Mesh> cube = new(() => Primitives.Box());
     private static readonly Dictionary<string, Material> paints = new(StringComparer.Ordinal);
     private static readonly object gate = new();
 
@@ -53,36 +53,5 @@ public static class Blocks
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
         return go;
-    }
-
-    private static Mesh MakeCube()
-    {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var idx = new List<int>();
-        // Each face seen from outside: u to the right, w up; corners bottom-left, top-left, top-right,
-        // bottom-right wind clockwise.
-        Face(Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitZ);
-        return new Mesh("block", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
-
-        void Face(Vector3 normal, Vector3 w)
-        {
-            var u = Vector3.Cross(normal, w);
-            var c = normal * 0.5f;
-            var b = v.Count;
-            v.Add(c - u * 0.5f - w * 0.5f);
-            v.Add(c - u * 0.5f + w * 0.5f);
-            v.Add(c + u * 0.5f + w * 0.5f);
-            v.Add(c + u * 0.5f - w * 0.5f);
-            for (var i = 0; i < 4; i++) n.Add(normal);
-            uv.Add(new Vector2(0, 1)); uv.Add(new Vector2(0, 0)); uv.Add(new Vector2(1, 0)); uv.Add(new Vector2(1, 1));
-            idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
-        }
     }
 }
