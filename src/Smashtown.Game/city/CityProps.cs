@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
 using Smashtown.Game.Destruction;
 
 namespace Smashtown.Game.City;
@@ -116,7 +117,7 @@ public static class CityProps
         if (moving)
         {
             go.AddComponent<CarToPlayerCollisionDetection>();
-            var mover = go.AddComponent<CarPath>();
+            var mover = go.AddComponent<PathTween>();
             mover.Waypoints = new List<Vector3>(path!);
             mover.Speed = speed;
         }

@@ -1,5 +1,5 @@
 using Smashtown.Engine;
-using Smashtown.Game.City;
+using Smashtown.Engine.Kits;
 
 namespace Smashtown.Game.Destruction;
 
@@ -13,7 +13,7 @@ public sealed class CarToPlayerCollisionDetection : Behaviour
         if (collision.Tag != Tags.Player && collision.Tag != Tags.PlayerCol) return;
         Log.Info("Car Detected to Player");
         if (isPaused) return;
-        var path = GetComponent<IPathTween>();
+        var path = GetComponent<PathTween>();
         if (path is null) return;
         path.Pause();
         isPaused = true;

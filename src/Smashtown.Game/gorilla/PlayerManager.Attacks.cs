@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Smashtown.Engine;
-using Smashtown.Game.City;
+using Smashtown.Engine.Kits;
 using Smashtown.Game.Destruction;
 using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Services;
@@ -28,26 +28,14 @@ public sealed partial class PlayerManager
     private const float BlastPowerCeiling = 90f;
     private const float BlastPowerGain = 5f;
 
-    /// <summary>
-    /// Went-down-this-frame of a named controls-kit button. Until the kit is wired in, the keyboard stands
-    /// in for its buttons (J, K, Space); tests set their own.
-    /// </summary>
-    internal Func<string, bool>? KitButtonDown;
+    /// <summary>Went-down-this-frame of a named controls-kit button; tests put their own presses here.</summary>
+    internal Func<string, bool> KitButtonDown = VirtualControls.GetButtonDown;
 
     private readonly List<Collider> blastHits = new();
 
-    private bool ButtonWentDown(string button)
-    {
-        if (KitButtonDown is not null) return KitButtonDown(button);
-        var input = World.Input;
-        return button switch
-        {
-            Attack1Button => input.GetKeyDown(Key.J),
-            Attack2Button => input.GetKeyDown(Key.K),
-            SpecialAttackButton => input.GetKeyDown(Key.Space),
-            _ => false,
-        };
-    }
+    private bool ButtonWentDown(string button) => KitButtonDown(button);
+
+    partial void UpdateAttacks() => PollKitButtons();
 
     /// <summary>The kit route, once per frame: at most one button fires, the special attack first.</summary>
     internal void PollKitButtons()
@@ -225,7 +213,7 @@ public sealed partial class PlayerManager
                 GainBlastPower();
                 break;
             case Tags.Car:
-                struck.GetComponent<IPathTween>()?.Pause();
+                struck.GetComponent<PathTween>()?.Pause();
                 Destroy(struck);
                 Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
                 break;

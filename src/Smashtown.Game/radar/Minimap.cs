@@ -47,12 +47,12 @@ public static class Minimap
     /// <paramref name="parent"/>, centred on <paramref name="player"/>. Targets beyond the radar distance
     /// stay pinned to the rim, fading, so the way to the next one always shows.
     /// </summary>
-    public static MapCanvasController Build(Transform parent, Transform? player, float diameter = 300f)
+    public static MapCanvasController Build(Transform parent, Transform? player, Vector2? position = null, float diameter = 300f)
     {
         var root = new GameObject("Map", parent);
         // Asleep until it is fully wired, so the controller wakes with its player and children in place.
         root.SetActive(false);
-        root.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(diameter, diameter));
+        root.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(1, 1), position ?? new Vector2(-40, -40), new Vector2(diameter, diameter));
         var back = root.AddComponent<Image>();
         back.Sprite = Disc;
         back.Color = new Color(0.1f, 0.16f, 0.22f, 0.78f);

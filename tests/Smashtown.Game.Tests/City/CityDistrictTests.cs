@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
 using Smashtown.Game.City;
 using Smashtown.Game.Radar;
 using Smashtown.Game.Scenes;
@@ -88,7 +89,7 @@ public sealed class CityDistrictTests : IDisposable
             return r;
         });
         root.SetActive(true);
-        var car = root.GetComponentsInChildren<CarPath>().First();
+        var car = root.GetComponentsInChildren<PathTween>().First();
         h.Frame();
         var from = car.Transform.Position;
         h.Run(1f);

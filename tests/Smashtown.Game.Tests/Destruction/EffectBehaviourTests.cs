@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
 using Smashtown.Game.Destruction;
 using Smashtown.TestKit;
 
@@ -147,7 +148,7 @@ public sealed class EffectBehaviourTests : IDisposable
         var car = h.Build(() =>
         {
             var go = new GameObject("Car") { Tag = Tags.Car };
-            var path = go.AddComponent<Smashtown.Game.City.CarPath>();
+            var path = go.AddComponent<PathTween>();
             path.Waypoints = [Vector3.Zero, new Vector3(0, 0, 100)];
             go.AddComponent<CarToPlayerCollisionDetection>();
             return path;
@@ -156,7 +157,7 @@ public sealed class EffectBehaviourTests : IDisposable
         car.GameObject.Touch(h.Thing("Other", tag: tag));
         var stoppedAt = car.Transform.Position;
         h.Frames(5);
-        Assert.Equal(stops, car.IsPaused);
+        Assert.Equal(stops, !car.IsPlaying);
         Assert.Equal(stops, car.Transform.Position == stoppedAt);
         Assert.Equal(stops ? 1 : 0, h.LogLines.Count(l => l.Text == "Car Detected to Player"));
         if (!stops) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Radar;
 using Smashtown.TestKit;
 
@@ -139,9 +140,31 @@ public sealed class MinimapTests : IDisposable
         Assert.Equal(0f, marker.MarkerImage!.Transform.EulerAngles.Z, 1);
     }
 
-    [Fact]
-    public void A_marker_starting_without_a_map_removes_its_object_and_leaves_no_picture()
+    private InGameUIManager Level()
     {
+        h.Store.SetInt(ProgressKeys.TargetValue, 5);
+        var level = h.Build(() => new GameObject("Level").AddComponent<InGameUIManager>());
+        level.isTimeOrHealth = true;
+        return level;
+    }
+
+    [Fact]
+    public void A_destroyed_target_credits_the_level_once_and_takes_its_picture_off_the_map()
+    {
+        var level = Level();
+        Map();
+        var marker = Target(new Vector3(0, 0, 5));
+        var picture = marker.MarkerImage!.GameObject;
+        EngineObject.Destroy(marker.GameObject);
+        h.Frame();
+        Assert.Equal(1, level.TargetAchived);
+        Assert.True(picture.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_marker_starting_without_a_map_removes_its_object_leaves_no_picture_and_counts_nothing()
+    {
+        var level = Level();
         h.Build(() => new GameObject("Gorilla") { Tag = Tags.Player });
         var marker = Target(new Vector3(0, 0, 5));
         h.Frame();
@@ -149,6 +172,7 @@ public sealed class MinimapTests : IDisposable
         Assert.Null(marker.MarkerImage);
         Assert.Null(h.World.FindIncludingInactive("Marker"));
         Assert.Contains("You should add Map prefab to your canvas", h.Errors);
+        Assert.Equal(0, level.TargetAchived);
     }
 
     [Fact]

@@ -23,9 +23,11 @@ public sealed class AttackInputTests : IDisposable
         Assert.True(rig.Gorilla.isAttacked);
         Assert.False(rig.LiveButtonsShown);
         Assert.True(h.Logged(LogLevel.Info, button));
+        Assert.Equal(RigidbodyConstraints.FreezeAll, rig.Body);
         GorillaRig.Near(0.15, rig.GameTimeWhen(() => rig.FistOn) - start);
         GorillaRig.Near(1.65, rig.GameTimeWhen(() => !rig.FistOn) - start);
         Assert.True(rig.LiveButtonsShown);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, rig.Body);
         Assert.False(rig.Gorilla.isAttack);
         Assert.False(rig.Gorilla.isAttacked);
     }

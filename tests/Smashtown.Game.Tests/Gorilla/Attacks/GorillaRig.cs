@@ -17,12 +17,19 @@ internal sealed class GorillaRig
     public GorillaRig(GameHarness h, float power = 50f, int charges = 1)
     {
         H = h;
+        // A level that wants more targets than any test destroys, so no win interferes.
+        h.Store.SetInt(ProgressKeys.TargetValue, 99);
         (Gorilla, Level) = h.Build(() =>
         {
             var level = new GameObject("Level").AddComponent<InGameUIManager>();
+            // No power-up offer stops the game under a weak gorilla.
+            level.isTimeOrHealth = true;
             var go = new GameObject("Gorilla") { Tag = Tags.Player };
+            go.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation;
             var pm = go.AddComponent<PlayerManager>();
             pm.animator = go.AddComponent<Animator>();
+            pm.GorillaSkin = new GameObject("Skin", go.Transform);
+            pm.GorillaMat = [new Material("fur", Color.Gray)];
             pm.Attack1 = new GameObject("Attack1");
             pm.Attack2 = new GameObject("Attack2");
             pm.Attack3 = new GameObject("Attack3");
@@ -41,7 +48,6 @@ internal sealed class GorillaRig
             pm.ElectricDamageEffect = SmashTestKit.Marker("Sparks");
             pm.SpecialEffectParticle = SmashTestKit.Marker("Slam");
             pm.gorillaPower = power;
-            pm.SpecialEffectsCounter = charges;
             pm.redius = 30f;
             pm.power = 500f;
             pm.upforce = 2f;
@@ -49,6 +55,8 @@ internal sealed class GorillaRig
         });
         Gorilla.KitButtonDown = b => b == pressed;
         h.Frame();
+        // The gorilla's start takes its charges from the worn skin; the test's own count goes in after.
+        Gorilla.SpecialEffectsCounter = charges;
     }
 
     private static GameObject Hidden(string name, Transform? parent = null)
@@ -79,6 +87,8 @@ internal sealed class GorillaRig
     public bool LiveButtonsShown => Gorilla.Attack1!.ActiveSelf && Gorilla.Attack2!.ActiveSelf && !Gorilla.dummyButtons!.ActiveSelf && !Gorilla.DummyJoystick!.ActiveSelf;
 
     public bool FistOn => Gorilla.AttackCollider!.ActiveSelf;
+
+    public RigidbodyConstraints Body => Gorilla.GetComponent<Rigidbody>()!.Constraints;
 
     /// <summary>Within a frame of the expected game time.</summary>
     public static void Near(double expected, double actual) => Assert.InRange(actual, expected - 0.02, expected + 0.02);

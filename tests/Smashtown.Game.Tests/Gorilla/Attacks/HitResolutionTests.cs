@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
 using Smashtown.Game.City;
 using Smashtown.Game.Destruction;
 using Smashtown.Game.Gorilla;
@@ -92,10 +93,10 @@ public sealed class HitResolutionTests : IDisposable
         var rig = new GorillaRig(h);
         var fist = Fist(rig);
         var car = Thing(Tags.Car);
-        var path = car.AddComponent<CarPath>();
+        var path = car.AddComponent<PathTween>();
         path.Waypoints = [Vector3.Zero, Vector3.UnitZ * 50];
         fist.GameObject.Touch(car);
-        Assert.False(path.IsPaused);
+        Assert.True(path.IsPlaying);
         h.Frame();
         Assert.True(car.IsDestroyed);
     }
@@ -140,10 +141,10 @@ public sealed class HitResolutionTests : IDisposable
     {
         var rig = new GorillaRig(h);
         var car = Thing(Tags.Car);
-        var path = car.AddComponent<CarPath>();
+        var path = car.AddComponent<PathTween>();
         path.Waypoints = [Vector3.Zero, Vector3.UnitZ * 50];
         rig.Gorilla.Blast(car.GetComponent<Collider>()!, Vector3.Zero);
-        Assert.True(path.IsPaused);
+        Assert.False(path.IsPlaying);
         h.Frame();
         Assert.True(car.IsDestroyed);
         Assert.Equal(1, h.CountLive("Sparks"));

@@ -30,6 +30,7 @@ public sealed class SpecialAttackTests : IDisposable
         Assert.True(rig.Gorilla.CameraTR!.ActiveSelf);
         Assert.Contains("isSpecialOn", rig.Gorilla.CameraTR.GetComponent<Animator>()!.TriggerHistory);
         Assert.Equal(kit, rig.Gorilla.isAttack);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, rig.Body);
 
         GorillaRig.Near(0.2, rig.GameTimeWhen(() => rig.Triggers.Contains("isJump")) - start);
         GorillaRig.Near(1.85, rig.GameTimeWhen(() => rig.Gorilla.boomeffect!.ActiveSelf) - start);
@@ -42,6 +43,7 @@ public sealed class SpecialAttackTests : IDisposable
 
         Assert.False(rig.Gorilla.isAttacked);
         Assert.False(rig.Gorilla.isAttack);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, rig.Body);
         Assert.True(rig.LiveButtonsShown);
         Assert.True(rig.Gorilla.CameraMain.ActiveSelf);
         Assert.False(rig.Gorilla.CameraTR.ActiveSelf);
