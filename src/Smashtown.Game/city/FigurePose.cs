@@ -1,3 +1,4 @@
+using System.Numerics;
 using Smashtown.Engine;
 
 namespace Smashtown.Game.City;
@@ -18,6 +19,14 @@ public sealed class FigurePose : Behaviour
 
     /// <summary>Seconds the fall takes.</summary>
     public float FallTime = 0.6f;
+
+    private readonly Dictionary<Transform, Quaternion> rest = new();
+
+    protected override void Awake()
+    {
+        foreach (var joint in new[] { LegL, LegR, ArmL, ArmR })
+            if (joint.Exists()) rest[joint] = joint.LocalRotation;
+    }
 
     protected override void LateUpdate()
     {
@@ -56,8 +65,11 @@ public sealed class FigurePose : Behaviour
         clips.AddClip(RoamAnim1.DieClip, DieLength, loop: false);
     }
 
-    private static void Turn(Transform? joint, float degrees)
+    /// <summary>Swings a joint about its own x axis from where it rests (negative swings forward).</summary>
+    private void Turn(Transform? joint, float degrees)
     {
-        if (joint.Exists()) joint.LocalRotation = Transform.Euler(degrees, 0, 0);
+        if (joint.IsMissing()) return;
+        var from = rest.TryGetValue(joint, out var r) ? r : Quaternion.Identity;
+        joint.LocalRotation = from * Transform.Euler(degrees, 0, 0);
     }
 }

@@ -61,12 +61,15 @@ public sealed class Rubble : Behaviour
             if (chunk.Exists()) chunk.Transform.Position -= new Vector3(0, down, 0);
     }
 
-    /// <summary>Dresses the wreck's chunks in the fallen object's own material, so the debris has its colour.</summary>
+    /// <summary>Dresses the wreck's chunks in the fallen object's colour (two shades), so the debris is its own.</summary>
     public static void TakeLookOf(GameObject wreck, GameObject fallen)
     {
-        var look = fallen.GetComponentInChildren<MeshRenderer>(true)?.Material;
+        var look = fallen.GetComponent<RubbleLook>();
         if (look is null) return;
+        var light = Art.Palette.Solid(look.Colour);
+        var dark = Art.Palette.Solid(Art.Palette.Shade(look.Colour, 0.8f));
+        var i = 0;
         foreach (var body in wreck.GetComponentsInChildren<Rigidbody>(true))
-            if (body.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = look;
+            if (body.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = i++ % 3 == 2 ? dark : light;
     }
 }

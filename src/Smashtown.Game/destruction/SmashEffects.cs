@@ -1,6 +1,5 @@
 using System.Numerics;
 using Smashtown.Engine;
-using Smashtown.Game.City;
 
 namespace Smashtown.Game.Destruction;
 
@@ -167,32 +166,26 @@ public static class SmashEffects
         var rubble = root.AddComponent<Rubble>();
         rubble.lifeTime = 5f;
         rubble.spread = large ? 4f : 2.5f;
-        var concrete = Blocks.Paint("rubble", Color.FromHex(0xB9AE9C));
-        var random = new Random(large ? 17 : 5);
-        var chunks = large ? 16 : 8;
-        var spreadXZ = large ? 7f : 3f;
-        var height = large ? 14f : 5f;
-        for (var i = 0; i < chunks; i++)
+        var pile = Art.Effects.Rubble(root.Transform, Color.FromHex(0xB9AE9C), width: large ? 16 : 8, depth: large ? 16 : 8,
+            height: large ? 12 : 4, seed: large ? 17 : 5, count: large ? 18 : 9);
+        // Lifted a little, so the heap falls together into place as the building comes down.
+        pile.Root.Transform.LocalPosition = new Vector3(0, large ? 4 : 1.5f, 0);
+        foreach (var chunk in pile.Chunks)
         {
-            var size = large ? new Vector3(Next(2.5f, 5f), Next(2f, 4f), Next(2.5f, 5f)) : new Vector3(Next(1.2f, 2.4f), Next(1f, 2f), Next(1.2f, 2.4f));
-            var at = new Vector3(Next(-spreadXZ, spreadXZ), size.Y / 2 + height * i / chunks, Next(-spreadXZ, spreadXZ));
-            var chunk = Blocks.Box(root.Transform, "Chunk", at, size, concrete);
-            chunk.Transform.LocalRotation = Transform.Euler(Next(-20, 20), Next(0, 90), Next(-20, 20));
-            // The collider sits on the scaled box, so its unit size is the chunk's size.
+            // The collider sits on the scaled chunk, so its unit size is the chunk's size.
             chunk.AddComponent<BoxCollider>();
             var body = chunk.AddComponent<Rigidbody>();
-            body.Mass = size.X * size.Y * size.Z * 0.2f;
+            var s = chunk.Transform.LocalScale;
+            body.Mass = MathF.Max(0.5f, s.X * s.Y * s.Z * 0.5f);
         }
         Particles(root.Transform, "Dust", p =>
         {
-            p.BurstCount = large ? 50 : 24; p.Loop = false; p.RatePerSecond = large ? 18 : 8; p.Duration = 1.5f;
+            p.BurstCount = large ? 50 : 24; p.RatePerSecond = large ? 18 : 8; p.Duration = 1.5f;
             p.LifetimeMin = 1.5f; p.LifetimeMax = 3f; p.SpeedMin = 1.5f; p.SpeedMax = 5f; p.SizeMin = large ? 3f : 1.5f; p.SizeMax = large ? 6f : 3f;
-            p.SizeAtEnd = 2f; p.Drag = 1.2f; p.Gravity = -0.4f; p.Radius = spreadXZ;
+            p.SizeAtEnd = 2f; p.Drag = 1.2f; p.Gravity = -0.4f; p.Radius = large ? 7f : 3f;
             p.StartColor = Dust.WithAlpha(0.85f); p.EndColor = DustDark.WithAlpha(0);
         }, new Vector3(0, 2, 0));
         return root;
-
-        float Next(float a, float b) => a + (b - a) * (float)random.NextDouble();
     }
 
     private static void Particles(Transform parent, string name, Action<ParticleSystem> set, Vector3 at)

@@ -6,8 +6,8 @@ namespace Smashtown.Game.Radar;
 /// <summary>Builds the round minimap of the level HUD and the pictures its markers show.</summary>
 public static class Minimap
 {
-    /// <summary>The colour of targets: their map picture and their beacon in the city.</summary>
-    public static readonly Color TargetColour = Color.FromHex(0xFF3B30);
+    /// <summary>The colour of targets on the map: the gold of their beacons in the city.</summary>
+    public static readonly Color TargetColour = Color.FromHex(0xFFC83D);
 
     private static readonly Lazy<Sprite> disc = new(() => Paint("map disc", 128, (u, v) =>
     {
@@ -29,8 +29,7 @@ public static class Minimap
     {
         var d = MathF.Abs(u) + MathF.Abs(v);
         if (d > 0.95f) return Color.Clear;
-        var c = d > 0.7f ? new Color(1, 1, 1) : TargetColour;
-        return c;
+        return d > 0.7f ? Color.FromHex(0x3A2A00) : TargetColour;
     }));
 
     /// <summary>A white disc with a darker rim (tinted by its image).</summary>
@@ -39,7 +38,7 @@ public static class Minimap
     /// <summary>The player's arrow, pointing up.</summary>
     public static Sprite Arrow => arrow.Value;
 
-    /// <summary>A target's picture on the map: a red diamond with a white edge.</summary>
+    /// <summary>A target's picture on the map: a gold diamond with a dark edge.</summary>
     public static Sprite TargetSprite => target.Value;
 
     /// <summary>

@@ -39,7 +39,7 @@ public sealed class CityDistrictTests : IDisposable
         var root = District(level);
         var markers = root.GetComponentsInChildren<MapMarker>(true);
         Assert.True(markers.Count >= targets, $"level {level}: {markers.Count} markers");
-        Assert.All(markers, m => Assert.NotNull(m.Transform.Find("Beacon")));
+        Assert.All(markers, m => Assert.NotNull(m.GetComponentInChildren<TargetBeacon>(true)));
         Assert.All(markers, m => Assert.NotNull(m.markerSprite));
     }
 
@@ -69,12 +69,13 @@ public sealed class CityDistrictTests : IDisposable
     }
 
     [Fact]
-    public void The_district_shares_one_box_mesh_and_a_small_set_of_materials()
+    public void The_district_shares_its_meshes_and_materials_so_they_draw_in_batches()
     {
         var root = District(8);
         var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
-        Assert.Single(renderers.Select(r => r.Mesh).Distinct());
-        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 5, 60);
+        var meshes = renderers.Select(r => r.Mesh).Distinct().Count();
+        Assert.True(meshes * 4 < renderers.Count, $"{meshes} meshes for {renderers.Count} renderers");
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 1, 20);
     }
 
     [Fact]

@@ -176,12 +176,14 @@ public sealed class EffectBehaviourTests : IDisposable
     [Fact]
     public void A_wreck_takes_the_fallen_buildings_look_and_is_gone_after_its_time()
     {
-        var facade = new Material("pink facade", Color.Red);
+        var pink = Color.FromHex(0xF4A9A0);
         var building = h.Thing("House", tag: Tags.SmallBuilding);
-        building.AddComponent<MeshRenderer>().Material = facade;
+        building.AddComponent<RubbleLook>().Colour = pink;
         var wreck = h.World.Instantiate(SmashEffects.Wreck(large: false), Vector3.Zero, Quaternion.Identity);
         Rubble.TakeLookOf(wreck, building);
-        Assert.All(wreck.GetComponentsInChildren<Rigidbody>(), b => Assert.Same(facade, b.GetComponent<MeshRenderer>()!.Material));
+        var chunks = wreck.GetComponentsInChildren<Rigidbody>();
+        Assert.NotEmpty(chunks);
+        Assert.All(chunks, b => Assert.True(b.GetComponent<MeshRenderer>()!.Material!.Color.R > 0.75f, "debris in the building's own colour"));
         h.Run(4.9f);
         Assert.False(wreck.IsDestroyed);
         h.Run(0.2f);
