@@ -25,9 +25,10 @@ public sealed class HitResolutionTests : IDisposable
         return hits;
     }
 
-    private GameObject Thing(string tag, Vector3 at = default)
+    /// <summary>A thing with a collider, by default well away from the fist, so only the contact a test delivers touches it.</summary>
+    private GameObject Thing(string tag, Vector3? at = null)
     {
-        var go = h.Thing(tag, at, tag);
+        var go = h.Thing(tag, at ?? new Vector3(0, 0, 20), tag);
         go.AddComponent<BoxCollider>();
         return go;
     }
