@@ -63,6 +63,7 @@ public static class Level2Scene
         }
 
         var gorilla = GorillaRig.Build(null, new Vector3(0, 0, 0), GorillaRig.Skins());
+        if (gorilla.AttackCollider is { } fist) SmashGear.Equip(gorilla, fist);
         var lookAt = gorilla.Transform.FindDeep(SmooothCamera.LookAtName);
 
         var camGo = new GameObject("Main Camera");

@@ -3,6 +3,7 @@ using Smashtown.Engine;
 using Smashtown.Engine.Kits;
 using Smashtown.Game.Gorilla;
 using Smashtown.Game.LevelPlay;
+using Smashtown.Game.Radar;
 
 namespace Smashtown.Game.Scenes;
 
@@ -55,6 +56,9 @@ public static class LevelHud
         // Pause.
         var pause = UiBuild.Button(p, "PauseButton", "II", new(1, 1), new(-70, -70), new(100, 100), Dark, level.PausePress, 48);
         pause.GameObject.AddComponent<PauseKey>().Level = level;
+
+        // The round minimap with the targets, left of the pause button.
+        Minimap.Build(p, gorilla.Transform, position: new(-150, -30));
 
         // Joystick and its dummy.
         var stick = VirtualControls.CreateJoystick<GorillaJoystick>(p, "Joystick", new(260, 260), 340);
