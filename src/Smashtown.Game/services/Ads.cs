@@ -11,4 +11,6 @@ public static class Ads
 
     public static void ContactCustomerService() { }
     public static void ShowPrivacyPolicy() { }
+    public static void ShowLoadingPanel(bool show) { _ = show; }
+    public static void ShowLogPanel(bool show) { _ = show; }
 }

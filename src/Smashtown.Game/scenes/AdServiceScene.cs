@@ -1,0 +1,29 @@
+using System.Numerics;
+using Smashtown.Engine;
+using Smashtown.Game.Frontend.UI;
+
+namespace Smashtown.Game.Scenes;
+
+/// <summary>The ad service's own entry scene: it gets itself ready, then hands over to the game at build index 1.</summary>
+public static class AdServiceScene
+{
+    public const string Name = "AdService";
+
+    public static void Build(World world)
+    {
+        var canvas = FrontLook.Canvas().Transform;
+        FrontLook.Backdrop(canvas, Color.FromHex(0x0E1424), Color.FromHex(0x1D2A48));
+        FrontLook.Label(canvas, "Wait", "...", FrontLook.Center, Vector2.Zero, new Vector2(400, 120), 72);
+        new GameObject("AdService").AddComponent<AdServiceEntry>();
+    }
+}
+
+/// <summary>The ad service finishing its start-up; then the first game scene is loaded.</summary>
+public sealed class AdServiceEntry : Behaviour
+{
+    public float ReadyAfter = 0.5f;
+
+    protected override void Start() => Invoke(nameof(HandOver), ReadyAfter);
+
+    public void HandOver() => World.Scenes.LoadScene(1);
+}
