@@ -21,6 +21,7 @@ public sealed class GameHarness : IDisposable
         LogLines = Log.CaptureThisThread();
         if (storeOnDisk || storeDir is not null)
         {
+            storeOwned = storeDir is null;
             TempDir = storeDir ?? Path.Combine(Path.GetTempPath(), "smashtown-test-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(TempDir);
         }
@@ -137,5 +138,5 @@ public sealed class GameHarness : IDisposable
             try { Directory.Delete(TempDir, true); } catch (IOException) { }
     }
 
-    private bool storeOwned => true;
+    private readonly bool storeOwned;
 }

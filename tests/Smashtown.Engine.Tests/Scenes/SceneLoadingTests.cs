@@ -1,0 +1,80 @@
+using Smashtown.Engine;
+using Smashtown.TestKit;
+
+namespace Smashtown.Engine.Tests.Scenes;
+
+public sealed class Counter : Behaviour
+{
+    public static int Updates;
+    protected internal override void Update() => Updates++;
+}
+
+public class SceneLoadingTests
+{
+    private static GameHarness Make()
+    {
+        var h = new GameHarness();
+        h.Register("First", _ => new GameObject("first").AddComponent<Counter>());
+        h.Register("Second", _ => new GameObject("second"));
+        h.Load("First");
+        return h;
+    }
+
+    [Fact]
+    public void Loading_by_name_or_index_replaces_the_scene_at_the_end_of_the_frame_and_keeps_persistent_objects()
+    {
+        using var h = Make();
+        var keeper = new GameObject("service");
+        h.World.DontDestroyOnLoad(keeper);
+        var first = h.World.Find("first")!;
+
+        h.World.Scenes.LoadScene("Second");
+        Assert.Equal("First", h.World.Scenes.Active.Name);
+        h.Frame();
+        Assert.Equal("Second", h.World.Scenes.Active.Name);
+        Assert.Equal(1, h.World.Scenes.Active.BuildIndex);
+        Assert.True(first.IsDestroyed);
+        Assert.NotNull(h.World.Find("second"));
+        Assert.Same(keeper, h.World.Find("service"));
+
+        h.World.Scenes.LoadScene(0);
+        h.Frame();
+        Assert.Equal("First", h.World.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void A_held_background_load_stops_at_ninety_percent_and_activates_the_frame_after_it_is_allowed()
+    {
+        using var h = Make();
+        h.World.Scenes.BackgroundLoadSeconds = 0.5f;
+        var load = h.World.Scenes.LoadSceneAsync("Second")!;
+        load.AllowSceneActivation = false;
+        var seen = new List<float>();
+        for (var i = 0; i < 60; i++) { h.Frame(); seen.Add(load.Progress); }
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First));
+        Assert.Equal(0.9f, load.Progress);
+        Assert.Equal("First", h.World.Scenes.Active.Name);
+
+        load.AllowSceneActivation = true;
+        var before = Counter.Updates;
+        h.Frame();
+        Assert.Equal("First", h.World.Scenes.Active.Name);
+        Assert.False(load.IsDone);
+        h.Frame();
+        // The old scene still updates in the activation frame; the switch happens at its end.
+        Assert.True(Counter.Updates >= before + 2);
+        Assert.Equal("Second", h.World.Scenes.Active.Name);
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_logged_and_changes_nothing()
+    {
+        using var h = Make();
+        h.World.Scenes.LoadScene("Nowhere");
+        h.Frame();
+        Assert.Equal("First", h.World.Scenes.Active.Name);
+        Assert.Contains(h.Errors, e => e.Contains("Nowhere"));
+    }
+}
