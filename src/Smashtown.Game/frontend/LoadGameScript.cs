@@ -7,8 +7,10 @@ namespace Smashtown.Game.Frontend;
 /// <summary>The loading screen: loads the level scene in the background behind a bar and a percentage.</summary>
 public sealed class LoadGameScript : Behaviour
 {
-    /// <summary>The scene to load; empty until a loading screen starts.</summary>
-    public static string levelName = "";
+    /// <summary>The scene to load; empty until a loading screen starts. One per thread, like the singletons, so test worlds never share it.</summary>
+    public static string levelName { get => sceneToLoad ?? ""; set => sceneToLoad = value; }
+
+    [ThreadStatic] private static string? sceneToLoad;
 
     public int PercentageVale;
     private SceneLoad? _async;

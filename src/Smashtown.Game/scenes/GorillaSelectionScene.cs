@@ -46,13 +46,13 @@ public static class GorillaSelectionScene
 
         var selection = FrontLook.Group(canvas, "GorillaSelectionPanel");
         var s = selection.Transform;
-        FrontLook.Button(s, "BTN_BACK", "BACK", FrontLook.TopLeft, new Vector2(170, -70), new Vector2(260, 100), FrontLook.Red, () => Named("BTN_BACK"));
+        FrontLook.Button(s, "BTN_BACK", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), FrontLook.Red, () => Named("BTN_BACK"));
         FrontLook.Label(s, "Heading", "CHOOSE YOUR GORILLA", FrontLook.TopCenter, new Vector2(0, -70), new Vector2(1000, 100), 64, color: Color.FromHex(0xFFD84A));
         var skinName = FrontLook.Label(s, "SkinName", "", FrontLook.TopCenter, new Vector2(0, -160), new Vector2(700, 80), 52);
         skinName.GameObject.AddComponent<SkinNameLabel>().Label = skinName;
         store.BTN_LEFT = FrontLook.IconButton(s, "BTN_LARROW", Sprites.Arrow(false), FrontLook.Center, new Vector2(-620, 40), 160, FrontLook.Blue, () => Named("BTN_LARROW"));
         store.BTN_RIGHT = FrontLook.IconButton(s, "BTN_RARROW", Sprites.Arrow(true), FrontLook.Center, new Vector2(620, 40), 160, FrontLook.Blue, () => Named("BTN_RARROW"));
-        FrontLook.Button(s, "BTN_STORE", "COINS", FrontLook.BottomLeft, new Vector2(200, 90), new Vector2(300, 110), FrontLook.Orange, () => Named("BTN_STORE"), Sprites.Coin(), 48);
+        FrontLook.Button(s, "BTN_STORE", "COINS", FrontLook.TopLeft, new Vector2(40, -160), new Vector2(300, 100), FrontLook.Orange, () => Named("BTN_STORE"), Sprites.Coin(), 48);
 
         var play = FrontLook.Button(s, "PlayBtn", "PLAY", FrontLook.BottomCenter, new Vector2(0, 100), new Vector2(520, 150), FrontLook.Green, store.SetCarIndex, Sprites.PlayIcon(), 80);
         store.PlayBtn = play.GameObject;

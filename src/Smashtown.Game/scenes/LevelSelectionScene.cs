@@ -18,7 +18,7 @@ public static class LevelSelectionScene
         var screen = new GameObject("LevelSelection").AddComponent<levelSelection>();
         var (_, coins) = FrontLook.CoinCounter(canvas);
         coins.Value = world.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
-        FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(170, -70), new Vector2(260, 100), FrontLook.Red, screen.MainMenu);
+        FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), FrontLook.Red, screen.MainMenu);
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(1000, 110), 80, color: Color.FromHex(0xFFD84A));
 
         var grid = FrontLook.Panel(canvas, "Grid", FrontLook.Center, new Vector2(0, -50), new Vector2(1500, 780)).Transform;

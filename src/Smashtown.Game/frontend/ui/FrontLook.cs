@@ -139,7 +139,7 @@ public static class FrontLook
     public static (Button bg, Text coins) CoinCounter(Transform parent, string name = "CoinBg")
     {
         var go = new GameObject(name, parent);
-        Rect(go, TopRight, new Vector2(-230, -70), new Vector2(380, 96));
+        Rect(go, TopRight, new Vector2(-40, -36), new Vector2(380, 96));
         var img = go.AddComponent<Image>();
         img.Sprite = Sprites.Rounded(Color.FromHex(0x1B2233, 0.9f), 40, 5);
         img.Type = ImageType.Sliced;
