@@ -19,6 +19,11 @@ namespace Smashtown.Engine;
 ///     happens, the progress store is saved if it changed;
 ///  9. drawing, which is the host's business (the desktop layer), after Step returns.
 /// Nothing in the frame knows about a window.
+///
+/// SUSPENDED (<see cref="Suspension"/> set, e.g. while a platform service shows a full-screen card): none of
+/// the steps above run and no clock moves, as for a phone app sent to the background. Step only takes
+/// this frame's input edges, routes the pointer to the interface (the card lies on top of everything) and
+/// hands the real frame time to the suspension. The host draws as usual.
 /// </summary>
 public sealed partial class World
 {
@@ -37,6 +42,9 @@ public sealed partial class World
     public AudioSystem Audio { get; }
     public RenderSettings Render { get; } = new();
     public IPlatform Platform { get; set; } = new HeadlessPlatform();
+
+    /// <summary>While set, the game's frames do not run (see the class comment); clear it to resume where it was.</summary>
+    public IWorldSuspension? Suspension { get; set; }
 
     internal CoroutineRunner Coroutines { get; }
     internal TimerRunner Timers { get; }
@@ -67,6 +75,14 @@ public sealed partial class World
     public void Step(float deltaTime)
     {
         current = this;
+        if (Suspension is { } suspension)
+        {
+            Input.BeginFrame();
+            Ui.ProcessPointer();
+            suspension.SuspendedStep(float.IsFinite(deltaTime) ? Math.Clamp(deltaTime, 0f, Time.MaximumDeltaTime) : 0f);
+            Input.EndFrame();
+            return;
+        }
         Time.BeginFrame(deltaTime);
         Input.BeginFrame();
         Ui.ProcessPointer();
@@ -320,6 +336,12 @@ public sealed partial class World
     }
 
     public static void DontDestroy(GameObject go) => go.World?.DontDestroyOnLoad(go);
+}
+
+/// <summary>What keeps running while a world is suspended: it gets the real frame time after the pointer was routed.</summary>
+public interface IWorldSuspension
+{
+    void SuspendedStep(float realDeltaTime);
 }
 
 /// <summary>Caches which update phases a behaviour class takes part in.</summary>

@@ -99,8 +99,7 @@ public sealed class MainMenuHandler : Behaviour
 
     private void ApplySound(bool on)
     {
-        World.Audio.SoundVolume = on ? 1f : 0f;
-        World.Audio.MusicVolume = on ? 1f : 0f;
+        Sounds.SetVolumes(on ? 1f : 0f);
         if (SoundBtn.Exists()) SoundBtn.Sprite = on ? SoundOn : SoundOff;
     }
 

@@ -1,4 +1,8 @@
+using System.Globalization;
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
+using Smashtown.Game.LevelPlay;
+using Smashtown.Game.Services;
 
 namespace Smashtown.Game.Gorilla;
 
@@ -24,7 +28,6 @@ public sealed partial class PlayerManager : Behaviour
     public List<Material> GorillaMat = new();
     public GameObject? GorillaSkin;
     public Animator? animator;
-#pragma warning disable CS0649 // set by the start-up and death flow
     private Rigidbody? rigidBody;
     public Image? FilledPower;
     public bool isSpecialAttackOn;
@@ -36,7 +39,6 @@ public sealed partial class PlayerManager : Behaviour
     public Text? GorillaSpecialEffectCount;
     private bool isjump = true;
     private bool isdead;
-#pragma warning restore CS0649
     public bool isAttack;
 #pragma warning disable CS0169, IDE0051 // kept as the design has it; never read
     private float time;
@@ -49,4 +51,123 @@ public sealed partial class PlayerManager : Behaviour
     internal bool IsJumpReady { get => isjump; set => isjump = value; }
     internal bool IsDead => isdead;
     internal bool IsAttackLocked { get => isattackenabled; set => isattackenabled = value; }
+
+    /// <summary>The error line of a gorilla without a rigid body.</summary>
+    public const string NoRigidBodyError = "A RigidBody component is required on this game object.";
+
+    protected override void Start()
+    {
+        var k = World.Store.GetInt(ProgressKeys.GorillaMat);
+        WearSkin(k);
+        SpecialEffectsCounter = k + 1;
+        ShowCharges();
+        rigidBody = GetComponent<Rigidbody>();
+        if (rigidBody is null) Log.Error(NoRigidBodyError);
+    }
+
+    private void WearSkin(int k)
+    {
+        if (GorillaSkin.IsMissing()) { Log.Error("PlayerManager: GorillaSkin is not set"); return; }
+        if (k < 0 || k >= GorillaMat.Count)
+        {
+            // A stored index the skin list does not have: keep the body's own material.
+            Log.Error($"PlayerManager: no skin material {k} ({GorillaMat.Count} skins)");
+            return;
+        }
+        foreach (var r in GorillaSkin.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            r.Material = GorillaMat[k];
+    }
+
+    protected override void Update()
+    {
+        if (FilledPower is not null) FilledPower.FillAmount = gorillaPower / 100f;
+        if (gorillaPower < 1f && !isdead)
+        {
+            Sounds.Play("Hit");
+            isdead = true;
+            isAttack = true;
+            Attack1?.SetActive(false);
+            Attack2?.SetActive(false);
+            dummyButtons?.SetActive(true);
+            DummyJoystick?.SetActive(true);
+            animator?.SetTrigger("isDeath");
+            StartCoroutine(GorillaDeath());
+        }
+        UpdateAttacks();
+    }
+
+    /// <summary>The kit-button attacks, run every frame after the power and death checks.</summary>
+    partial void UpdateAttacks();
+
+    /// <summary>After the death pose, the loss screen; the level stops.</summary>
+    public IEnumerator<Wait> GorillaDeath()
+    {
+        isAttack = true;
+        yield return Wait.Seconds(5f);
+        var level = InGameUIManager.Instance;
+        if (level?.LooseScreen is { } loose && loose.Exists()) loose.SetActive(true);
+        else Log.Error("PlayerManager: the level's LooseScreen is missing");
+        Sounds.Play("levelFailed");
+        Ads.ShowInterstitial();
+        Time.TimeScale = 0f;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.IsMissing()) return;
+        switch (other.Tag)
+        {
+            case "car":
+                other.GetComponentInParent<PathTween>()?.Pause();
+                Destroy(other);
+                SpawnSparks(other.Transform);
+                break;
+            case "StaticCar":
+                Destroy(other);
+                SpawnSparks(other.Transform);
+                break;
+            case "Human":
+                Destroy(other);
+                break;
+        }
+    }
+
+    private void SpawnSparks(Transform at)
+    {
+        if (ElectricDamageEffect.Exists()) Instantiate(ElectricDamageEffect, at.Position, at.Rotation);
+    }
+
+    // ---------------- walking ----------------
+
+    public void MoveStart()
+    {
+        Log.Info("MoveStart");
+        animator?.SetTrigger("isWalk");
+    }
+
+    public void MoveStop()
+    {
+        animator?.SetTrigger("isIdle");
+        Log.Info("MoveEnd");
+    }
+
+    // ---------------- special-attack charges for a video ----------------
+
+    public void WatchVidTOEarnEffect() => Ads.ShowRewardedVideo("1006");
+
+    public void W_WatchAdGetSpecial()
+    {
+        SpecialEffectsCounter += 5;
+        Attack3?.SetActive(true);
+        AttackVideowatch?.SetActive(false);
+        ShowCharges();
+    }
+
+    /// <summary>The charge counter shows <see cref="SpecialEffectsCounter"/>.</summary>
+    internal void ShowCharges()
+    {
+        if (GorillaSpecialEffectCount is not null)
+            GorillaSpecialEffectCount.Value = SpecialEffectsCounter.ToString(CultureInfo.InvariantCulture);
+    }
 }

@@ -1,10 +1,16 @@
+using System.Globalization;
 using Smashtown.Engine;
+using Smashtown.Game.Gorilla;
+using Smashtown.Game.Services;
 
 namespace Smashtown.Game.LevelPlay;
 
 /// <summary>Runs one level: clock, targets, the one power-up offer, loss, win and the celebration.</summary>
 public sealed class InGameUIManager : Behaviour
 {
+    /// <summary>The maker's developer page in the app store, opened by "more games".</summary>
+    public const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Smashtown+Games";
+
     public GameObject? PauseScreen;
     public GameObject? PlayAreaScreen;
     public GameObject? WinScreen;
@@ -19,14 +25,203 @@ public sealed class InGameUIManager : Behaviour
     public GameObject? HealthPower;
     public bool isTimeOrHealth;
     public GameObject? TutManager;
-#pragma warning disable CS0414, CS0649 // working flags of the level flow
     private bool isOnce;
     private bool isOnce1;
-#pragma warning restore CS0414, CS0649
     public bool isWin;
     public bool isRoaring;
 
     public static InGameUIManager? Instance { get => Singleton<InGameUIManager>.Instance; set => Singleton<InGameUIManager>.Instance = value; }
+
+    /// <summary>The time-out loss has been handled.</summary>
+    internal bool IsTimeOutHandled => isOnce;
+
+    /// <summary>The win has been handled.</summary>
+    internal bool IsWinHandled => isOnce1;
+
+    protected override void Start()
+    {
+        Sounds.StopMusic("Music1");
+        Sounds.PlayMusic("Ingame");
+        Sounds.Play("Gorilla1");
+        var level = World.Store.GetInt(ProgressKeys.CurrentLevel);
+        if (level >= 1 && level <= levelManager.Count && levelManager[level - 1].Exists())
+            levelManager[level - 1].SetActive(true);
+        else
+            Log.Error($"no level root for CurrentLevel {level} ({levelManager.Count} levels)");
+        TargetsValue = World.Store.GetInt(ProgressKeys.TargetValue);
+    }
+
+    protected override void Update()
+    {
+        TimeValue -= Time.DeltaTime;
+        if (!isOnce1) SetText(TargetTex, TargetAchived.ToString(CultureInfo.InvariantCulture) + " / " + TargetsValue.ToString(CultureInfo.InvariantCulture));
+        if (TimeValue <= 5f && !isTimeOrHealth)
+        {
+            isTimeOrHealth = true;
+            Show(TimePower, nameof(TimePower));
+            Time.TimeScale = 0f;
+        }
+        if (Gorilla() is { } g && g.gorillaPower <= 15f && !isTimeOrHealth)
+        {
+            isTimeOrHealth = true;
+            Show(HealthPower, nameof(HealthPower));
+            Time.TimeScale = 0f;
+        }
+        SetText(TimerTex, ClockText(TimeValue));
+        if (TimeValue <= 0f)
+        {
+            TimeValue = 0f;
+            if (!isOnce)
+            {
+                Show(LooseScreen, nameof(LooseScreen));
+                Sounds.Play("levelFailed");
+                isOnce = true;
+                Ads.ShowInterstitial();
+            }
+        }
+        if (TargetAchived >= TargetsValue && !isOnce1) Win();
+    }
+
+    /// <summary>The clock as the HUD shows it: "1:" or "0:" and the seconds of that minute, rounded half to even, unpadded.</summary>
+    public static string ClockText(float t)
+    {
+        string prefix;
+        float s;
+        if (t > 60f) { prefix = "1:"; s = t - 60f; }
+        else { prefix = "0:"; s = t; }
+        var whole = (int)MathF.Round(s, MidpointRounding.ToEven);
+        return prefix + whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Win()
+    {
+        isOnce1 = true;
+        var store = World.Store;
+        var current = store.GetInt(ProgressKeys.CurrentLevel);
+        if (current == store.GetInt(ProgressKeys.TotalUnlockLevels))
+            store.SetInt(ProgressKeys.TotalUnlockLevels, current + 1);
+        store.SetInt(ProgressKeys.Count, store.GetInt(ProgressKeys.Count) + 1);
+        store.SetInt(ProgressKeys.DiscountCount, store.GetInt(ProgressKeys.DiscountCount) + 1);
+        store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins) + 1000);
+        SwapToDummyButtons(Gorilla());
+        StartCoroutine(StartRoaring());
+        SetText(TargetTex, "Target Completed");
+    }
+
+    /// <summary>The win celebration: roar, slow motion with the special camera, then the win screen.</summary>
+    public IEnumerator<Wait> StartRoaring()
+    {
+        var g = Gorilla();
+        SwapToDummyButtons(g);
+        isRoaring = true;
+        if (g is not null) g.isAttack = true;
+        isWin = true;
+        Sounds.Play("Gorilla2");
+        Invoke(nameof(LateCallGorillaSound), 3f);
+        g?.animator?.SetTrigger("isWin");
+        yield return Wait.Seconds(1f);
+
+        Time.TimeScale = 0.3f;
+        if (g is not null && g.CameraTR.Exists())
+        {
+            g.CameraTR.SetActive(true);
+            g.CameraTR.GetComponent<Animator>()?.SetTrigger("isSpecialOn");
+        }
+        Sounds.StopMusic("Ingame");
+        Sounds.Play("Win");
+        TimeValue += 5f;
+        yield return Wait.Seconds(3f);
+
+        Show(WinScreen, nameof(WinScreen));
+        Ads.ShowInterstitial();
+        Time.TimeScale = 0f;
+    }
+
+    public void LateCallGorillaSound() => Sounds.Play("Gorilla2");
+
+    private static void SwapToDummyButtons(PlayerManager? g)
+    {
+        if (g is null) return;
+        g.Attack1?.SetActive(false);
+        g.Attack2?.SetActive(false);
+        g.dummyButtons?.SetActive(true);
+        g.DummyJoystick?.SetActive(true);
+    }
+
+    // ---------------- buttons ----------------
+
+    public void PausePress()
+    {
+        Sounds.Play("Button_Click");
+        Show(PauseScreen, nameof(PauseScreen));
+        Ads.ShowInterstitial();
+        Time.TimeScale = 0f;
+    }
+
+    public void ResumePress()
+    {
+        Sounds.Play("Button_Click");
+        Time.TimeScale = 1f;
+        Ads.ShowInterstitial();
+        PauseScreen?.SetActive(false);
+    }
+
+    public void RetryPress()
+    {
+        Sounds.Play("Button_Click");
+        Time.TimeScale = 1f;
+        World.Scenes.LoadScene(World.Scenes.Active.Name);
+    }
+
+    public void HomePress()
+    {
+        Sounds.Play("Button_Click");
+        Sounds.StopMusic("Ingame");
+        Time.TimeScale = 1f;
+        World.Scenes.LoadScene("MainMenu");
+    }
+
+    public void NextLevel()
+    {
+        Sounds.Play("Button_Click");
+        Time.TimeScale = 1f;
+        World.Scenes.LoadScene("GorillaSelection");
+    }
+
+    public void MoreGames()
+    {
+        Sounds.Play("Button_Click");
+        World.Platform.OpenUrl(DeveloperPage);
+    }
+
+    public void RateUsPress() { }
+
+    public void WatchVideoForHealth() => Ads.ShowRewardedVideo("1003");
+
+    public void WatchVideoTimer() => Ads.ShowRewardedVideo("1004");
+
+    public void CloseHealthTimerPopup()
+    {
+        TimePower?.SetActive(false);
+        HealthPower?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    // ---------------- rewards ----------------
+
+    public void W_GetMaxHealth()
+    {
+        if (Gorilla() is { } g) g.gorillaPower = 100f;
+        CloseHealthTimerPopup();
+    }
+
+    public void W_TimeValueADD()
+    {
+        TimeValue += 30f;
+        CloseHealthTimerPopup();
+    }
+
+    // ---------------- targets ----------------
 
     /// <summary>
     /// A target marker was destroyed while its picture on the map still exists: one target more, the
@@ -34,9 +229,46 @@ public sealed class InGameUIManager : Behaviour
     /// </summary>
     public void OnTargetMarkerDestroyed(GameObject? markerImage)
     {
-        // Filled in with the level flow.
-        _ = isOnce;
-        _ = isOnce1;
-        _ = markerImage;
+        if (markerImage.IsMissing()) return;
+        TargetAchived += 1;
+        Destroy(markerImage);
+        if (TimeValue < 100f) TimeValue += 20f;
+        var g = Gorilla();
+        Log.Info("——————————————————>" + (g?.gorillaPower ?? 0f).ToString(CultureInfo.InvariantCulture));
+        if (g is null) return;
+        if (g.gorillaPower < 75f) g.gorillaPower += 25f;
+        else if (g.gorillaPower < 80f) g.gorillaPower += 20f;
     }
+
+    // ---------------- helpers ----------------
+
+    private PlayerManager? Gorilla()
+    {
+        var g = PlayerManager.Instance;
+        if (g is null && !reportedNoGorilla)
+        {
+            reportedNoGorilla = true;
+            Log.Error("InGameUIManager: no PlayerManager in this scene");
+        }
+        return g;
+    }
+
+    private bool reportedNoGorilla;
+
+    private static void Show(GameObject? screen, string field)
+    {
+        if (screen.Exists()) screen.SetActive(true);
+        else Log.Error($"InGameUIManager: {field} is not set");
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null) text.Value = value;
+    }
+}
+
+/// <summary>A second singleton of the level scene with no behaviour of its own.</summary>
+public sealed class TaskManager : Behaviour
+{
+    public static TaskManager? Instance { get => Singleton<TaskManager>.Instance; set => Singleton<TaskManager>.Instance = value; }
 }

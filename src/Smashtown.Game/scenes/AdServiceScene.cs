@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Game.Frontend.UI;
+using Smashtown.Game.Services;
 
 namespace Smashtown.Game.Scenes;
 
@@ -11,6 +12,9 @@ public static class AdServiceScene
 
     public static void Build(World world)
     {
+        // The two services live from here on, across every scene.
+        Ads.CreateService(world);
+        Sounds.CreateService(world);
         var canvas = FrontLook.Canvas().Transform;
         FrontLook.Backdrop(canvas, Color.FromHex(0x0E1424), Color.FromHex(0x1D2A48));
         FrontLook.Label(canvas, "Wait", "...", FrontLook.Center, Vector2.Zero, new Vector2(400, 120), 72);

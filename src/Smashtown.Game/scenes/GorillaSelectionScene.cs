@@ -27,7 +27,7 @@ public static class GorillaSelectionScene
             var x = i * Spacing;
             Shapes.Block(stage, "Podium", new Vector3(x, 0.4f, 0), new Vector3(10, 0.8f, 10), podium);
             Shapes.Block(stage, "PodiumRim", new Vector3(x, 0.15f, 0), new Vector3(10.8f, 0.3f, 10.8f), rim);
-            StageGorilla.Build(stage, i, new Vector3(x, 0.8f, 0), 180).AddComponent<Breathe>();
+            StageGorilla.Build(stage, i, new Vector3(x, 0.8f, 0), 180);
             var anchor = new GameObject("CamPos" + i, stage);
             anchor.Transform.Position = new Vector3(x, 6.5f, -19);
             anchor.Transform.LookAt(new Vector3(x, 4.6f, 0));

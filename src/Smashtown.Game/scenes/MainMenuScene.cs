@@ -16,8 +16,7 @@ public static class MainMenuScene
         Stage.Sun(world);
         Stage.City(-30, 30, 7);
         Stage.Camera(new Vector3(-7, 6, -20), new Vector3(-4.5f, 5.2f, 0), 50);
-        var gorilla = StageGorilla.Build(new GameObject("Stage").Transform, world.Store.GetInt("GorillaMat"), new Vector3(0, 0, 2), 200);
-        gorilla.AddComponent<Breathe>();
+        StageGorilla.Build(new GameObject("Stage").Transform, world.Store.GetInt("GorillaMat"), new Vector3(0, 0, 2), 200);
 
         var canvas = FrontLook.Canvas().Transform;
         var menu = new GameObject("MainMenu").AddComponent<MainMenuHandler>();

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Smashtown.Engine;
-using Smashtown.Game.Frontend.UI;
 
 namespace Smashtown.Game.Scenes;
 
@@ -17,17 +15,6 @@ public static class SceneTable
         scenes.Register(GorillaSelectionScene.Name, GorillaSelectionScene.Build);
         scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
         scenes.Register(LoadingScene.Name, LoadingScene.Build);
-        scenes.Register("Level2", BuildLevelStandIn);
-    }
-
-    /// <summary>Stands in for the level scene until it exists: the level's three ways out.</summary>
-    private static void BuildLevelStandIn(World world)
-    {
-        var canvas = FrontLook.Canvas().Transform;
-        FrontLook.Backdrop(canvas, Color.FromHex(0x4A7A3A), Color.FromHex(0x23391C));
-        FrontLook.Label(canvas, "Heading", "LEVEL " + world.Store.GetInt("CurrentLevel"), FrontLook.Center, new Vector2(0, 200), new Vector2(1000, 150), 110);
-        FrontLook.Button(canvas, "HomeBtn", "HOME", FrontLook.Center, new Vector2(-420, -100), new Vector2(360, 140), FrontLook.Blue, () => world.Scenes.LoadScene("MainMenu"));
-        FrontLook.Button(canvas, "RetryBtn", "RETRY", FrontLook.Center, new Vector2(0, -100), new Vector2(360, 140), FrontLook.Orange, () => world.Scenes.LoadScene(world.Scenes.Active.BuildIndex));
-        FrontLook.Button(canvas, "NextBtn", "NEXT", FrontLook.Center, new Vector2(420, -100), new Vector2(360, 140), FrontLook.Green, () => world.Scenes.LoadScene("GorillaSelection"));
+        scenes.Register(Level2Scene.Name, Level2Scene.Build);
     }
 }

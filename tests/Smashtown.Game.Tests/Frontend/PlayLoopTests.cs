@@ -10,8 +10,7 @@ public class PlayLoopTests
     [Fact]
     public void A_fresh_install_plays_through_the_menus_into_level_one_and_back_home_with_the_mouse()
     {
-        using var h = new GameHarness();
-        SceneTable.RegisterAll(h.World);
+        using var h = Screens.Game();
         h.World.Scenes.LoadImmediately(h.World.Scenes.NameOf(0)!);
 
         Assert.True(h.RunUntil(() => h.Scene() == MainMenuScene.Name, 4));
@@ -36,7 +35,8 @@ public class PlayLoopTests
         Assert.Equal(1, h.Store.GetInt("TargetValue"));
         Assert.True(h.RunUntil(() => h.Scene() == "Level2", 6));
         h.Frame();
-        h.Click("HomeBtn");
+        h.Click("PauseButton");
+        h.Click("PauseScreenHome");
 
         Assert.Equal(MainMenuScene.Name, h.Scene());
         Assert.Equal(new[]

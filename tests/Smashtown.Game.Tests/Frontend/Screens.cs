@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
+using Smashtown.Game.Services;
 using Smashtown.Game.Scenes;
 using Smashtown.TestKit;
 
@@ -10,13 +12,25 @@ internal static class Screens
 {
     public static GameHarness Open(string scene, Action<ProgressStore>? seed = null)
     {
-        var h = new GameHarness();
-        SceneTable.RegisterAll(h.World);
+        var h = Game();
         seed?.Invoke(h.Store);
         h.Load(scene);
         h.Frame();
         return h;
     }
+
+    /// <summary>The game's scenes with its two services, the ad service in test mode (videos complete at once, interstitials only counted).</summary>
+    public static GameHarness Game()
+    {
+        var h = new GameHarness();
+        SceneTable.RegisterAll(h.World);
+        World.Current = h.World;
+        Sounds.CreateService(h.World);
+        Ads.CreateService(h.World, testMode: true).InterstitialInterval = 0;
+        return h;
+    }
+
+    public static int Interstitials(this GameHarness h) => AdService.Instance!.InterstitialsShown;
 
     /// <summary>Scenes loaded so far, in order.</summary>
     public static List<string> LoadedScenes(this GameHarness h) =>

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Smashtown.Engine;
+
+namespace Smashtown.Game.Gorilla;
+
+/// <summary>
+/// The special-attack camera rig (<c>CameraTR</c>): a camera that, on the trigger "isSpecialOn", swings
+/// low around the gorilla's front and looks up at it. Its camera outranks the follow camera while the rig
+/// is shown.
+/// </summary>
+public sealed class SpecialCameraRig : Behaviour
+{
+    public Animator? Animator;
+    public Transform? Camera;
+    public Transform? LookAt;
+
+    /// <summary>The rig's animator: resting, and the one swing on "isSpecialOn".</summary>
+    public static AnimatorController Controller()
+    {
+        var c = new AnimatorController();
+        c.AddState("Rest");
+        c.AddState("SpecialOn", 4f, loop: false);
+        c.OnTrigger("isSpecialOn", "SpecialOn");
+        return c;
+    }
+
+    /// <summary>Builds the rig under the gorilla, hidden until it is shown.</summary>
+    public static GameObject Build(Transform gorilla, Transform? lookAt)
+    {
+        var rig = new GameObject("CameraTR", gorilla);
+        var animator = rig.AddComponent<Animator>();
+        animator.Controller = Controller();
+        var camGo = new GameObject("SpecialCamera", rig.Transform);
+        camGo.Tag = Engine.Camera.MainCameraTag;
+        var cam = camGo.AddComponent<Camera>();
+        cam.Depth = 5;
+        cam.FieldOfView = 55f;
+        var move = rig.AddComponent<SpecialCameraRig>();
+        move.Animator = animator;
+        move.Camera = camGo.Transform;
+        move.LookAt = lookAt;
+        rig.SetActive(false);
+        return rig;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Camera is null) return;
+        var t = Animator is { CurrentState: "SpecialOn" } a ? Math.Clamp(a.StateTime / 4f, 0f, 1f) : 0f;
+        var angle = (-50f + 110f * t) * MathF.PI / 180f;
+        var dist = 16f - 4f * t;
+        Camera.LocalPosition = new Vector3(MathF.Sin(angle) * dist, 2.5f + 2f * t, MathF.Cos(angle) * dist);
+        var focus = LookAt is not null && LookAt.GameObject.Exists() ? LookAt.Position : Transform.Position + new Vector3(0, 5, 0);
+        Camera.LookAt(focus, Vector3.UnitY);
+    }
+}

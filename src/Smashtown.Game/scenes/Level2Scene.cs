@@ -1,0 +1,87 @@
+using System.Numerics;
+using Smashtown.Engine;
+using Smashtown.Engine.Kits;
+using Smashtown.Game.Cameras;
+using Smashtown.Game.Gorilla;
+using Smashtown.Game.LevelPlay;
+using Smashtown.Game.Services;
+
+namespace Smashtown.Game.Scenes;
+
+/// <summary>
+/// "Level2": the one level scene. It holds the fifteen level roots (all switched off; the level
+/// controller switches on the chosen one), the gorilla with its cameras, the sun and the HUD.
+/// </summary>
+public static class Level2Scene
+{
+    public const string Name = "Level2";
+    public const int LevelCount = 15;
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    /// <summary>The targets a level asks for: levels 1–5 one, 6–9 two, 10–13 three, 14–15 four.</summary>
+    public static int TargetCountOf(int level) => level switch
+    {
+        <= 5 => 1,
+        <= 9 => 2,
+        <= 13 => 3,
+        _ => 4,
+    };
+
+    /// <summary>
+    /// For starting straight into the level without the front end: a store that never chose a level
+    /// gets level 1, and the chosen level's target count, as the level selection would write them.
+    /// </summary>
+    public static void PrepareStandalone(ProgressStore store)
+    {
+        if (!store.HasKey(ProgressKeys.CurrentLevel)) store.SetInt(ProgressKeys.CurrentLevel, 1);
+        if (!store.HasKey(ProgressKeys.TotalUnlockLevels)) store.SetInt(ProgressKeys.TotalUnlockLevels, 1);
+        var level = Math.Clamp(store.GetInt(ProgressKeys.CurrentLevel), 1, LevelCount);
+        if (!store.HasKey(ProgressKeys.TargetValue)) store.SetInt(ProgressKeys.TargetValue, TargetCountOf(level));
+    }
+
+    public static void Build(World world)
+    {
+        Sounds.CreateService(world);
+        Ads.CreateService(world);
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Transform.Euler(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Color = new Color(1f, 0.95f, 0.85f);
+        light.Intensity = 1.1f;
+        light.CastShadows = true;
+
+        var levels = new List<GameObject>();
+        for (var n = 1; n <= LevelCount; n++)
+        {
+            var root = new GameObject("Level" + n);
+            root.SetActive(false);
+            CityDistrict.Build(root.Transform, n);
+            levels.Add(root);
+        }
+
+        var gorilla = GorillaRig.Build(null, new Vector3(0, 0, 0), GorillaRig.Skins());
+        var lookAt = gorilla.Transform.FindDeep(SmooothCamera.LookAtName);
+
+        var camGo = new GameObject("Main Camera");
+        camGo.Tag = Camera.MainCameraTag;
+        camGo.Transform.Position = new Vector3(0, 14, -18);
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.FarClip = 800f;
+        var follow = camGo.AddComponent<SmooothCamera>();
+        follow.PlayerPos = gorilla.Transform;
+        follow.distance = 18f;
+        follow.height = 5f;
+        gorilla.CameraMain = camGo;
+        gorilla.CameraTR = SpecialCameraRig.Build(gorilla.Transform, lookAt);
+
+        var controller = new GameObject("InGameUIManager").AddComponent<InGameUIManager>();
+        controller.levelManager = levels;
+        new GameObject("TaskManager").AddComponent<TaskManager>();
+
+        LevelHud.Build(controller, gorilla, camGo.Transform);
+    }
+}
