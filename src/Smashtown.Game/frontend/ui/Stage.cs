@@ -1,17 +1,12 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.Art;
 
 namespace Smashtown.Game.Frontend.UI;
 
 /// <summary>The 3D set behind the menu and the store: sun, sky, a plaza and a skyline of pastel blocks.</summary>
 public static class Stage
 {
-    private static readonly Color[] facades =
-    {
-        Color.FromHex(0xF2C6A0), Color.FromHex(0xA8D5E2), Color.FromHex(0xF7E3A1), Color.FromHex(0xC9B6E4),
-        Color.FromHex(0xB7E0B0), Color.FromHex(0xF4A7A3), Color.FromHex(0xE8E1D6),
-    };
-
     /// <summary>The main camera at a pose; returns its object.</summary>
     public static GameObject Camera(Vector3 position, Vector3 lookAt, float fieldOfView = 50f)
     {
@@ -39,40 +34,39 @@ public static class Stage
         world.Render.FogEnd = 320;
     }
 
-    /// <summary>A paved plaza from x0 to x1 with a skyline behind it (at +z) and to its sides.</summary>
+    /// <summary>A plaza from x0 to x1 (the stage, at z = 0) with a street and a skyline behind it, at +z.</summary>
     public static GameObject City(float x0, float x1, int seed)
     {
         var root = new GameObject("City");
         var t = root.Transform;
         var rnd = new Random(seed);
         var cx = (x0 + x1) / 2;
-        Shapes.Block(t, "Ground", new Vector3(cx, -0.5f, 40), new Vector3(x1 - x0 + 400, 1, 400), new Material("grass", Color.FromHex(0x7DBE5A)));
-        Shapes.Block(t, "Plaza", new Vector3(cx, 0.02f, 4), new Vector3(x1 - x0 + 40, 0.1f, 30), new Material("paving", Color.FromHex(0xCFC8BC)));
-        Shapes.Block(t, "Road", new Vector3(cx, 0.04f, 26), new Vector3(x1 - x0 + 300, 0.1f, 12), new Material("asphalt", Color.FromHex(0x4A4E57)));
-        var line = new Material("lane", Color.FromHex(0xF2F2F2));
-        for (var x = x0 - 140; x < x1 + 140; x += 8)
-            Shapes.Block(t, "Lane", new Vector3(x, 0.1f, 26), new Vector3(3, 0.02f, 0.3f), line);
-        var roof = new Material("roof", Color.FromHex(0x8A5A44));
-        var window = new Material("windows", Color.FromHex(0x3C5A7A)) { Smoothness = 0.8f };
-        for (var x = x0 - 120; x < x1 + 120; x += 14 + rnd.Next(0, 6))
+        Place(Street.Ground(t, 600, 12), new Vector3(cx, 0, 40));
+        Place(Street.HillRing(t, 200, 30, seed), new Vector3(cx, 0, 40));
+        Place(Street.Plaza(t, x1 - x0 + 40, 28), new Vector3(cx, 0.01f, 2));
+        // The street runs across the picture, behind the plaza.
+        for (var x = x0 - 160; x < x1 + 160; x += 40)
+            Place(Street.RoadSegment(t, 40, 3), new Vector3(x + 20, 0.02f, 27), 90);
+        for (var x = x0 - 150; x < x1 + 150; x += 16 + rnd.Next(0, 8))
         {
-            var h = 10 + rnd.Next(0, 40);
-            var w = 9 + rnd.Next(0, 5);
-            var z = 42 + rnd.Next(0, 20);
-            var facade = new Material("facade", facades[rnd.Next(facades.Length)]);
-            Shapes.Block(t, "Building", new Vector3(x, h / 2f, z), new Vector3(w, h, w), facade);
-            Shapes.Block(t, "Roof", new Vector3(x, h + 0.4f, z), new Vector3(w + 0.6f, 0.8f, w + 0.6f), roof);
-            // Window bands so that the scale reads.
-            for (var y = 3f; y < h - 1; y += 3.2f)
-                Shapes.Block(t, "Windows", new Vector3(x, y, z - w / 2f - 0.05f), new Vector3(w * 0.8f, 1.2f, 0.1f), window);
+            var tall = rnd.Next(0, 3) > 0;
+            var w = 10 + rnd.Next(0, 5);
+            var building = tall
+                ? Buildings.LargeBuilding(t, w, w, 20 + rnd.Next(0, 36), rnd.Next(0, 8))
+                : Buildings.SmallBuilding(t, w, w, 7 + rnd.Next(0, 5), rnd.Next(0, 8), rnd.Next(0, 2));
+            // Entrances face the street and the camera (-z).
+            Place(building, new Vector3(x, 0, 42 + w / 2f + rnd.Next(0, 6)), 180);
         }
-        var trunk = new Material("trunk", Color.FromHex(0x7A5230));
-        var leaves = new Material("leaves", Color.FromHex(0x3F9E4D));
-        for (var x = x0 - 30; x < x1 + 30; x += 11)
-        {
-            Shapes.Block(t, "Trunk", new Vector3(x, 1.2f, 17), new Vector3(0.5f, 2.4f, 0.5f), trunk);
-            Shapes.Block(t, "Crown", new Vector3(x, 3.4f, 17), new Vector3(2.8f, 2.6f, 2.8f), leaves);
-        }
+        for (var x = x0 - 24; x <= x1 + 24; x += 12)
+            Place(Street.Tree(t, rnd.Next(0, 3)), new Vector3(x, 0, 18));
+        for (var i = 0; i < 4; i++)
+            Place(Vehicles.Car(t, i), new Vector3(x0 - 30 + i * (x1 - x0 + 60) / 3f, 0.05f, i % 2 == 0 ? 24 : 30), i % 2 == 0 ? 90 : -90);
         return root;
+    }
+
+    private static void Place(GameObject go, Vector3 position, float heading = 0)
+    {
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = Transform.Euler(0, heading, 0);
     }
 }
