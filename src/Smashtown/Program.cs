@@ -1,1 +1,13 @@
-namespace Smashtown; internal static class Program { private static int Main() => 0; }
+using Smashtown.Desktop;
+using Smashtown.Engine;
+
+namespace Smashtown;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        var world = new World(ProgressStore.Open());
+        return DesktopHost.Run(world, DemoScene.Build);
+    }
+}

@@ -52,4 +52,10 @@ public sealed class RenderSettings
     public float FogStart { get; set; } = 120f;
     public float FogEnd { get; set; } = 450f;
     public bool Fog { get; set; } = true;
+
+    /// <summary>Whether the sun casts shadows (from a shadow map around the view).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Width in metres of the square around the view inside which the sun's shadows fall.</summary>
+    public float ShadowDistance { get; set; } = 160f;
 }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Smashtown.Engine;
+using Raylib = Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Smashtown.Desktop.Input;
+
+/// <summary>
+/// Feeds the engine's input from raylib before each frame: keys, the mouse (pointer and the single touch),
+/// the wheel and the first gamepad's left stick and face buttons. raylib counts y from the top of the
+/// window; the engine from the bottom.
+/// </summary>
+internal static class DesktopInput
+{
+    /// <summary>Engine keys and the device keys that press them.</summary>
+    internal static readonly (Key key, Rl.KeyboardKey device)[] Keys = BuildKeys();
+
+    /// <summary>Gamepad face buttons act as the game's keys: punches, special, pause.</summary>
+    internal static readonly (Key key, Rl.GamepadButton button)[] PadButtons =
+    [
+        (Key.J, Rl.GamepadButton.RightFaceLeft),
+        (Key.K, Rl.GamepadButton.RightFaceUp),
+        (Key.Space, Rl.GamepadButton.RightFaceDown),
+        (Key.Enter, Rl.GamepadButton.RightFaceRight),
+        (Key.Escape, Rl.GamepadButton.MiddleRight),
+    ];
+
+    private const float StickDeadZone = 0.15f;
+
+    private static (Key, Rl.KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, Rl.KeyboardKey)>();
+        for (var i = 0; i < 26; i++) list.Add((Key.A + i, Rl.KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) list.Add((Key.Digit0 + i, Rl.KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) list.Add((Key.F1 + i, Rl.KeyboardKey.F1 + i));
+        list.AddRange([
+            (Key.Space, Rl.KeyboardKey.Space), (Key.Enter, Rl.KeyboardKey.Enter), (Key.Enter, Rl.KeyboardKey.KpEnter),
+            (Key.Escape, Rl.KeyboardKey.Escape), (Key.Tab, Rl.KeyboardKey.Tab), (Key.Backspace, Rl.KeyboardKey.Backspace),
+            (Key.LeftCtrl, Rl.KeyboardKey.LeftControl), (Key.RightCtrl, Rl.KeyboardKey.RightControl),
+            (Key.LeftShift, Rl.KeyboardKey.LeftShift), (Key.RightShift, Rl.KeyboardKey.RightShift),
+            (Key.LeftAlt, Rl.KeyboardKey.LeftAlt), (Key.RightAlt, Rl.KeyboardKey.RightAlt),
+            (Key.Up, Rl.KeyboardKey.Up), (Key.Down, Rl.KeyboardKey.Down), (Key.Left, Rl.KeyboardKey.Left), (Key.Right, Rl.KeyboardKey.Right),
+        ]);
+        return list.ToArray();
+    }
+
+    /// <summary>The window's pointer position converted to the engine's bottom-up pixels.</summary>
+    internal static Vector2 ToEngine(Vector2 raylibPosition, int windowHeight) => new(raylibPosition.X, windowHeight - raylibPosition.Y);
+
+    /// <summary>A stick value with the dead zone removed and the y axis turned to point up.</summary>
+    internal static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, -y);
+        var len = v.Length();
+        if (len < StickDeadZone) return Vector2.Zero;
+        var scaled = (len - StickDeadZone) / (1 - StickDeadZone);
+        return v / len * MathF.Min(1f, scaled);
+    }
+
+    public static void Feed(InputState input, int windowHeight, bool focused)
+    {
+        if (!focused)
+        {
+            input.ReleaseAll();
+            input.SetStick(Vector2.Zero);
+            return;
+        }
+        // A key may have two device keys (Enter and keypad Enter): held when either is.
+        Span<bool> held = stackalloc bool[(int)Key.Count];
+        foreach (var (key, device) in Keys) held[(int)key] |= Raylib.IsKeyDown(device);
+
+        var pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
+        {
+            foreach (var (key, button) in PadButtons) held[(int)key] |= Raylib.IsGamepadButtonDown(0, button);
+            input.SetStick(Stick(Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY)));
+        }
+        else input.SetStick(Vector2.Zero);
+
+        for (var k = 1; k < (int)Key.Count; k++) input.SetKey((Key)k, held[k]);
+
+        input.SetPointer(ToEngine(Raylib.GetMousePosition(), windowHeight));
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(Rl.MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(Rl.MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(Rl.MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddScroll(wheel);
+    }
+}

@@ -1,0 +1,184 @@
+namespace Smashtown.Desktop.Rendering;
+
+/// <summary>
+/// Our GLSL 330 programs. Instance data (a model matrix and a tint) sits at fixed attribute locations so
+/// that one mesh's vertex array works with every program.
+/// </summary>
+internal static class Shaders
+{
+    public const int InstanceTransformLocation = 8;
+    public const int InstanceColorLocation = 12;
+
+    public const int MaxPointLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+
+        uniform mat4 viewProj;
+        uniform mat4 lightViewProj;
+        uniform float shadowNormalOffset;
+
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec4 fragLight;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // Rotation times scale: the normal goes through the rotation and the inverse scale.
+            mat3 m = mat3(instanceTransform);
+            vec3 n = m[0] * (vertexNormal.x / dot(m[0], m[0]))
+                   + m[1] * (vertexNormal.y / dot(m[1], m[1]))
+                   + m[2] * (vertexNormal.z / dot(m[2], m[2]));
+            fragNormal = n;
+            fragPos = world.xyz;
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor * instanceColor;
+            fragLight = lightViewProj * (world + vec4(normalize(n) * shadowNormalOffset, 0.0));
+            gl_Position = viewProj * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec4 fragLight;
+
+        uniform vec4 matColor;
+        uniform vec3 matEmission;
+        uniform float matSmoothness;
+        uniform int matUnlit;
+        uniform int useTexture;
+        uniform sampler2D texture0;
+
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+
+        uniform int receiveShadows;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int fogOn;
+
+        uniform int pointCount;
+        uniform vec4 pointPos[8];
+        uniform vec3 pointColor[8];
+
+        out vec4 finalColor;
+
+        float sunVisibility()
+        {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - shadowBias > d) ? 0.0 : 1.0;
+                }
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = matColor * fragColor;
+            // Mesh UVs run bottom-up; our textures are stored top row first.
+            if (useTexture == 1) base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+            vec3 color;
+            if (matUnlit == 1)
+            {
+                color = base.rgb + matEmission;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = normalize(cameraPos - fragPos);
+                vec3 l = -sunDir;
+                float ndl = max(dot(n, l), 0.0);
+                float sun = (receiveShadows == 1 && ndl > 0.0) ? sunVisibility() : 1.0;
+                vec3 sky = ambient * (0.8 + 0.2 * n.y);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 4.0 + 60.0 * matSmoothness) * matSmoothness * 0.5;
+                color = base.rgb * (sky + sunColor * ndl * sun) + sunColor * spec * sun * step(0.0001, ndl);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPos[i].xyz - fragPos;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                    att *= att;
+                    color += base.rgb * pointColor[i] * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.0001)), 0.0)) * att;
+                }
+                color += matEmission;
+            }
+            if (fogOn == 1)
+            {
+                float f = clamp((length(fragPos - cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 lightViewProj;
+        void main()
+        {
+            gl_Position = lightViewProj * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            // Just in front of the far plane: drawn after the scene, it only fills what nothing covered.
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform mat4 invViewProj;
+        uniform vec3 cameraPos;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - cameraPos);
+            float t = pow(clamp(dir.y * 2.2, 0.0, 1.0), 0.7);
+            finalColor = vec4(mix(skyHorizon, skyTop, t), 1.0);
+        }
+        """;
+}

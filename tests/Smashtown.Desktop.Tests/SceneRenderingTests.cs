@@ -1,0 +1,122 @@
+using System.Numerics;
+using Smashtown.Engine;
+
+namespace Smashtown.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class SceneRenderingTests
+{
+    private const int W = 960, H = 540;
+    private static readonly Color Sky = Color.FromHex(0x8EC9F0);
+    private static readonly Color PanelColor = Color.FromHex(0xE0338F);
+    private const string Caption = "加载 45 %";
+
+    private sealed class Scene
+    {
+        public Camera Camera = null!;
+        public RectTransform Panel = null!;
+        public RectTransform Caption = null!;
+    }
+
+    /// <summary>
+    /// A box on a ground plane with the sun behind it on the left: its left face (-x) is lit, its front face
+    /// (-z, towards the camera) is in its own shade. A pink panel bottom-left, a caption top-left.
+    /// </summary>
+    private static Scene Build(World world)
+    {
+        var s = new Scene();
+        world.Render.SkyColor = Sky;
+        world.Render.SkyHorizonColor = Sky;
+        world.Render.FogColor = Sky;
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.7f, -0.6f, -0.35f)), Vector3.UnitY);
+
+        var ground = new GameObject("Ground");
+        ground.Transform.LocalScale = new Vector3(80, 1, 80);
+        var g = ground.AddComponent<MeshRenderer>();
+        g.Mesh = Primitives.Plane();
+        g.Material = new Material("grass", Color.FromHex(0x7FB069));
+
+        var box = new GameObject("Box");
+        box.Transform.Position = new Vector3(0, 2, 0);
+        box.Transform.LocalScale = new Vector3(3, 4, 3);
+        var b = box.AddComponent<MeshRenderer>();
+        b.Mesh = Primitives.Box();
+        b.Material = new Material("facade", Color.FromHex(0xF2B5A0));
+
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(-7, 5, -11);
+        cam.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0, 1.5f, 0) - cam.Transform.Position), Vector3.UnitY);
+        s.Camera = cam.AddComponent<Camera>();
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new GameObject("Panel", canvas.Transform);
+        s.Panel = panel.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(300, 160));
+        panel.AddComponent<Image>().Color = PanelColor;
+        var caption = new GameObject("Caption", canvas.Transform);
+        s.Caption = caption.AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -30), new Vector2(900, 120));
+        var text = caption.AddComponent<Engine.Text>();
+        text.Value = Caption;
+        text.FontSize = 96;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.Color = Color.White;
+        return s;
+    }
+
+    [WindowFact]
+    public void A_lit_box_on_the_ground_shows_sky_light_shade_panel_and_text()
+    {
+        var world = new World();
+        Scene scene = null!;
+        var path = Path.Combine(ArtifactDir(), "lit-box.png");
+        var result = Snapshot.Render(world, w => scene = Build(w), path, frames: 3, width: W, height: H);
+        var png = new PngPixels(path);
+
+        // Sky: the top-right corner, where nothing stands.
+        var (sr, sg, sb) = Sky.ToBytes() is var (r, g, b, _) ? (r, g, b) : default;
+        Assert.True(PngPixels.Near(png.At(W - 20, 20), (sr, sg, sb), 6), $"sky is {png.At(W - 20, 20)}");
+
+        // Faces: centres of the lit left face and the shaded front face, found through the engine's camera.
+        var lit = png.AtBottomUp(Screen(scene, new Vector3(-1.5f, 2, 0.3f)).X, Screen(scene, new Vector3(-1.5f, 2, 0.3f)).Y);
+        var front = Screen(scene, new Vector3(0.3f, 2, -1.5f));
+        var shade = png.AtBottomUp(front.X, front.Y);
+        Assert.True(PngPixels.Brightness(lit) > PngPixels.Brightness(shade) + 120, $"lit face {lit}, shaded face {shade}");
+        Assert.True(lit.r > lit.b && shade.r >= shade.b - 10, $"both faces keep the facade's warm colour: {lit}, {shade}");
+
+        // The box's shadow on the ground, towards +x/-z of it, is darker than open ground.
+        var inShadow = Screen(scene, new Vector3(3.5f, 0, -2.2f));
+        var open = Screen(scene, new Vector3(-4f, 0, -5f));
+        Assert.True(PngPixels.Brightness(png.AtBottomUp(inShadow.X, inShadow.Y)) + 60 < PngPixels.Brightness(png.AtBottomUp(open.X, open.Y)),
+            $"shadow {png.AtBottomUp(inShadow.X, inShadow.Y)} vs open ground {png.AtBottomUp(open.X, open.Y)}");
+
+        // Panel: its centre on screen, from the interface layout.
+        var pc = scene.Panel.ScreenRect.Center;
+        var (pr, pg, pb, _) = PanelColor.ToBytes();
+        Assert.True(PngPixels.Near(png.AtBottomUp(pc.X, pc.Y), (pr, pg, pb), 4), $"panel is {png.AtBottomUp(pc.X, pc.Y)}");
+
+        // Text: white pixels where the Chinese characters stand and where the digits stand, none past its end.
+        var rect = scene.Caption.ScreenRect;
+        var left = (int)rect.X;
+        var top = H - (int)rect.YMax;
+        var size = 96 * rect.Height / 120;
+        bool White((int r, int g, int b) c) => c.r > 235 && c.g > 235 && c.b > 235;
+        var chinese = png.Count(left, top, left + (int)(2 * size), top + (int)size + 10, White);
+        var digits = png.Count(left + (int)(2.2 * size), top, left + (int)(3.4 * size), top + (int)size + 10, White);
+        var beyond = png.Count(left + (int)(4.5 * size), top, (int)rect.XMax, top + (int)size + 10, White);
+        Assert.True(chinese > 300, $"Chinese glyphs: {chinese} white pixels (font: {result.FontPath}; CI installs fonts-wqy-microhei)");
+        Assert.True(digits > 150, $"digits: {digits} white pixels");
+        Assert.Equal(0, beyond);
+    }
+
+    private static Vector3 Screen(Scene s, Vector3 world) => s.Camera.WorldToScreenPoint(world);
+
+    internal static string ArtifactDir()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "render-output");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
