@@ -49,7 +49,9 @@ public static class GorillaSelectionScene
         FrontLook.Button(s, "BTN_BACK", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), FrontLook.Red, () => Named("BTN_BACK"));
         FrontLook.Label(s, "Heading", "CHOOSE YOUR GORILLA", FrontLook.TopCenter, new Vector2(0, -70), new Vector2(1000, 100), 64, color: Color.FromHex(0xFFD84A));
         var skinName = FrontLook.Label(s, "SkinName", "", FrontLook.TopCenter, new Vector2(0, -160), new Vector2(700, 80), 52);
-        skinName.GameObject.AddComponent<SkinNameLabel>().Label = skinName;
+        var nameShow = skinName.GameObject.AddComponent<SkinNameLabel>();
+        nameShow.Label = skinName;
+        nameShow.Padlock = FrontLook.Picture(s, "SkinLock", Sprites.Padlock(), FrontLook.TopCenter, new Vector2(150, -166), new Vector2(60, 60)).GameObject;
         store.BTN_LEFT = FrontLook.IconButton(s, "BTN_LARROW", Sprites.Arrow(false), FrontLook.Center, new Vector2(-620, 40), 160, FrontLook.Blue, () => Named("BTN_LARROW"));
         store.BTN_RIGHT = FrontLook.IconButton(s, "BTN_RARROW", Sprites.Arrow(true), FrontLook.Center, new Vector2(620, 40), 160, FrontLook.Blue, () => Named("BTN_RARROW"));
         FrontLook.Button(s, "BTN_STORE", "COINS", FrontLook.TopLeft, new Vector2(40, -160), new Vector2(300, 100), FrontLook.Orange, () => Named("BTN_STORE"), Sprites.Coin(), 48);
@@ -74,15 +76,19 @@ public static class GorillaSelectionScene
     }
 }
 
-/// <summary>Shows the name of the skin on show.</summary>
+/// <summary>Shows the name of the skin on show, and a padlock while it is locked.</summary>
 public sealed class SkinNameLabel : Behaviour
 {
     public Text? Label;
+
+    /// <summary>Shown under the name while the skin is still locked.</summary>
+    public GameObject? Padlock;
 
     protected override void Update()
     {
         var store = BoatSelectionPageHandler.Instance;
         if (store is null || Label.IsMissing()) return;
         Label.Value = StageGorilla.SkinNames[Math.Clamp(store.countBoat, 0, StageGorilla.SkinCount - 1)];
+        if (Padlock.Exists()) Padlock.SetActive(World.Store.GetInt("Car" + store.countBoat) > 0);
     }
 }

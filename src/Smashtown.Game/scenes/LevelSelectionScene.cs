@@ -21,7 +21,7 @@ public static class LevelSelectionScene
         FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), FrontLook.Red, screen.MainMenu);
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(1000, 110), 80, color: Color.FromHex(0xFFD84A));
 
-        var grid = FrontLook.Panel(canvas, "Grid", FrontLook.Center, new Vector2(0, -50), new Vector2(1500, 780)).Transform;
+        var grid = FrontLook.Panel(canvas, "Grid", FrontLook.Center, new Vector2(0, -70), new Vector2(1500, 780)).Transform;
         var locks = new Image[levelSelection.LevelCount];
         var colours = new[] { FrontLook.Green, FrontLook.Orange, FrontLook.Red };
         for (var k = 0; k < levelSelection.LevelCount; k++)
@@ -34,8 +34,8 @@ public static class LevelSelectionScene
             FrontLook.Button(cell.Transform, "BtnLevel" + level, level.ToString(CultureInfo.InvariantCulture), FrontLook.Center, Vector2.Zero,
                 new Vector2(230, 200), colours[row], () => screen.LoadScene(level), fontSize: 96);
             // The cover is the button's sibling, drawn over it: a press on it reaches no button.
-            var cover = FrontLook.Panel(cell.Transform, "Lock" + level, FrontLook.Center, Vector2.Zero, new Vector2(230, 200), Color.FromHex(0x151B2B, 0.78f));
-            FrontLook.Picture(cover.Transform, "Padlock", Sprites.Padlock(), FrontLook.Center, new Vector2(0, 0), new Vector2(110, 110)).RaycastTarget = false;
+            var cover = FrontLook.Panel(cell.Transform, "Lock" + level, FrontLook.Center, Vector2.Zero, new Vector2(230, 200), Color.FromHex(0x151B2B, 0.62f));
+            FrontLook.Picture(cover.Transform, "Padlock", Sprites.Padlock(), FrontLook.BottomRight, new Vector2(-8, 8), new Vector2(84, 84)).RaycastTarget = false;
             locks[k] = cover;
         }
         screen._Levels = locks;

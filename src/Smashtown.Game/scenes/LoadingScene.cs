@@ -20,7 +20,9 @@ public static class LoadingScene
         coins.Value = world.Store.GetInt("Coins").ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         FrontLook.Panel(canvas, "BarBack", FrontLook.Center, new Vector2(0, -170), new Vector2(1200, 80), Color.FromHex(0x0B1220, 0.9f));
-        var fill = FrontLook.Panel(canvas, "BarFill", FrontLook.Center, new Vector2(0, -170), new Vector2(1180, 60), FrontLook.Green);
+        // A plain gradient strip: a filled image shows the left part of its picture, so it must not have rounded ends.
+        var fill = FrontLook.Picture(canvas, "BarFill", Sprites.Gradient(Color.FromHex(0x7BE07F), FrontLook.Green), FrontLook.Center, new Vector2(0, -170), new Vector2(1160, 50));
+        fill.PreserveAspect = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;

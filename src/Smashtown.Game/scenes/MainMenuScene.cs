@@ -24,16 +24,18 @@ public static class MainMenuScene
         var (coinBg, coins) = FrontLook.CoinCounter(canvas);
         menu.CoinBg = coinBg;
         menu.Menu_Coins = coins;
+        // The balance shows even while an interstitial holds the menu before its first frame.
+        coins.Value = world.Store.GetInt("Coins").ToString(System.Globalization.CultureInfo.InvariantCulture);
         menu.SoundOn = Sprites.Speaker(true);
         menu.SoundOff = Sprites.Speaker(false);
 
         var title = FrontLook.Group(canvas, "TitlePanel");
         StartupScene.TitleText(title.Transform, new Vector2(-480, 360), 150);
         var left = FrontLook.Center;
-        FrontLook.Button(title.Transform, "BtnPlay", "PLAY", left, new Vector2(-560, 90), new Vector2(560, 170), FrontLook.Green, menu.StartGame, Sprites.PlayIcon(), 84);
-        FrontLook.Button(title.Transform, "BtnStore", "SHOP", left, new Vector2(-560, -100), new Vector2(560, 140), FrontLook.Orange, menu.CallStorePanel, Sprites.Coin());
-        FrontLook.Button(title.Transform, "BtnSettings", "SETTINGS", left, new Vector2(-560, -265), new Vector2(560, 140), FrontLook.Blue, menu.CallSettingPanel);
-        var sound = FrontLook.IconButton(title.Transform, "SoundBtn", menu.SoundOn, FrontLook.BottomLeft, new Vector2(110, 100), 130, FrontLook.Purple, menu.SoundOnOff);
+        FrontLook.Button(title.Transform, "BtnPlay", "PLAY", left, new Vector2(-560, 130), new Vector2(560, 170), FrontLook.Green, menu.StartGame, Sprites.PlayIcon(), 84);
+        FrontLook.Button(title.Transform, "BtnStore", "SHOP", left, new Vector2(-560, -60), new Vector2(560, 140), FrontLook.Orange, menu.CallStorePanel, Sprites.Coin());
+        FrontLook.Button(title.Transform, "BtnSettings", "SETTINGS", left, new Vector2(-560, -225), new Vector2(560, 140), FrontLook.Blue, menu.CallSettingPanel);
+        var sound = FrontLook.IconButton(title.Transform, "SoundBtn", menu.SoundOn, FrontLook.BottomLeft, new Vector2(40, 40), 130, FrontLook.Purple, menu.SoundOnOff);
         menu.SoundBtn = sound.GameObject.IconOf();
         menu.TitlePanel = title;
 
@@ -46,14 +48,14 @@ public static class MainMenuScene
     {
         var root = FrontLook.Group(canvas, "SettingPanel");
         var panel = FrontLook.Panel(root.Transform, "Panel", FrontLook.Center, Vector2.Zero, new Vector2(1000, 760)).Transform;
-        FrontLook.Label(panel, "Heading", "SETTINGS", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(800, 110), 80, color: Color.FromHex(0xFFD84A));
-        FrontLook.Button(panel, "BtnSound", "SOUND ON / OFF", FrontLook.Center, new Vector2(0, 130), new Vector2(700, 120), FrontLook.Purple, menu.SoundOnOff);
-        FrontLook.Button(panel, "BtnRateUs", "RATE US", FrontLook.Center, new Vector2(0, -10), new Vector2(700, 120), FrontLook.Green, menu.RateUs);
+        FrontLook.Label(panel, "Heading", "SETTINGS", FrontLook.TopCenter, new Vector2(0, -36), new Vector2(800, 110), 80, color: Color.FromHex(0xFFD84A));
+        FrontLook.Button(panel, "BtnSound", "SOUND ON / OFF", FrontLook.Center, new Vector2(0, 150), new Vector2(700, 120), FrontLook.Purple, menu.SoundOnOff);
+        FrontLook.Button(panel, "BtnRateUs", "RATE US", FrontLook.Center, new Vector2(0, 20), new Vector2(700, 120), FrontLook.Green, menu.RateUs);
         var bar = FrontLook.Group(panel, "ServiceBar");
         bar.AddComponent<W_BtnManager>();
-        FrontLook.Button(bar.Transform, "BtnCustomerService", "SUPPORT", FrontLook.Center, new Vector2(-180, -160), new Vector2(340, 110), FrontLook.Blue, fontSize: 44);
-        FrontLook.Button(bar.Transform, "BtnPrivacyPolicy", "PRIVACY", FrontLook.Center, new Vector2(180, -160), new Vector2(340, 110), FrontLook.Blue, fontSize: 44);
-        FrontLook.Button(panel, "BtnCloseSettings", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), FrontLook.Red, menu.CallTitlePanel);
+        FrontLook.Button(bar.Transform, "BtnCustomerService", "SUPPORT", FrontLook.Center, new Vector2(-180, -120), new Vector2(340, 110), FrontLook.Blue, fontSize: 44);
+        FrontLook.Button(bar.Transform, "BtnPrivacyPolicy", "PRIVACY", FrontLook.Center, new Vector2(180, -120), new Vector2(340, 110), FrontLook.Blue, fontSize: 44);
+        FrontLook.Button(panel, "BtnCloseSettings", "BACK", FrontLook.BottomCenter, new Vector2(0, 60), new Vector2(400, 110), FrontLook.Red, menu.CallTitlePanel);
         return root;
     }
 
