@@ -27,7 +27,13 @@ public sealed class AdServiceEntry : Behaviour
 {
     public float ReadyAfter = 0.5f;
 
-    protected override void Start() => Invoke(nameof(HandOver), ReadyAfter);
+    protected override void Start()
+    {
+        // Its overlays stay up until the first game scene hides them.
+        Ads.ShowLoadingPanel(true);
+        Ads.ShowLogPanel(true);
+        Invoke(nameof(HandOver), ReadyAfter);
+    }
 
     public void HandOver() => World.Scenes.LoadScene(1);
 }

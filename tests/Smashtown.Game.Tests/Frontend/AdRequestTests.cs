@@ -1,4 +1,5 @@
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
 using Smashtown.Game.Frontend;
 using Smashtown.Game.Scenes;
 
@@ -17,6 +18,29 @@ public class AdRequestTests
         Assert.Equal(0, h.Interstitials());
         Assert.True(h.RunUntil(() => h.Scene() == MainMenuScene.Name, 0.2f));
         Assert.Equal(1, h.Interstitials());
+    }
+
+    [Fact]
+    public void The_first_game_scene_hides_the_overlays_the_service_left_up()
+    {
+        using var h = Screens.Open(AdServiceScene.Name);
+        Assert.True(h.Shown("LoadingPanel") && h.Shown("LogPanel"));
+        Assert.True(h.RunUntil(() => h.Scene() == StartupScene.Name, 2));
+        h.Frame();
+        Assert.False(h.Shown("LoadingPanel") || h.Shown("LogPanel"));
+    }
+
+    [Fact]
+    public void The_two_button_bar_opens_customer_service_then_the_privacy_policy()
+    {
+        using var h = Screens.Open(MainMenuScene.Name, Screens.Played);
+        h.Click("BtnSettings");
+        h.Click("BtnCustomerService");
+        Assert.Equal("customer service", AdService.Instance!.ShownCard);
+        AdService.Instance.Press("Close");
+        h.Frame();
+        h.Click("BtnPrivacyPolicy");
+        Assert.Equal("privacy policy", AdService.Instance.ShownCard);
     }
 
     [Fact]
