@@ -5,7 +5,9 @@ internal static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["frame"] = FrameBench.Run,
     };
 
     private static int Main(string[] args)

@@ -15,10 +15,19 @@ public static class Layers
     public const uint All = ~0u;
 }
 
+/// <summary>The kinds of volume a collider can have.</summary>
+internal enum ColliderKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
+
 /// <summary>
 /// A collision volume on an object. It moves with its object; if an ancestor has a <see cref="Rigidbody"/>
 /// the volume is part of that body. Objects without a body in their chain are static (or moved by code).
 /// A collider whose object is switched off leaves the world until it is switched on again.
+/// Every contact and hit names the collider's own object, even when the body sits on an ancestor.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -36,6 +45,16 @@ public abstract class Collider : Component
 
     private bool enabled = true;
 
+    // Physics bookkeeping; reset on every copy.
+    internal PhysicsBody? body;
+    internal Jitter2.Collision.Shapes.RigidBodyShape? shape;
+    internal long physicsId;
+    internal int poseVersion = -1;
+    internal bool physicsQueued;
+    internal Vector4 builtParams;
+    internal Vector3 builtCenter;
+    internal Vector3 builtScale;
+
     public bool Enabled
     {
         get => enabled;
@@ -45,18 +64,58 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with (on its object or an ancestor), if any.</summary>
     public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
 
-    private protected virtual void OnEnabledChanged() { }
+    /// <summary>The collider's box in world space as the physics currently sees it (empty at its object when it is not in the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var physics = GameObject.World?.Physics;
+            physics?.Prepare();
+            if (shape is null) return new Bounds(Transform.TransformPoint(Center), Vector3.Zero);
+            var box = shape.WorldBoundingBox;
+            return Bounds.FromMinMax(box.Min, box.Max);
+        }
+    }
+
+    /// <summary>True while the collider is part of its world's physics.</summary>
+    public bool IsInPhysics => shape is not null;
+
+    internal abstract ColliderKind Kind { get; }
+
+    /// <summary>The volume's own dimensions, packed: box size, or (radius, height) for round volumes.</summary>
+    internal abstract Vector4 ShapeParams { get; }
+
+    private protected virtual void OnEnabledChanged() => GameObject.World?.Physics.Queue(this);
+
+    internal override void OnActiveInHierarchyChanged(bool active) => GameObject.World?.Physics.Queue(this);
+
+    internal override void OnRemovedFromWorld() => GameObject.World?.Physics.Queue(this);
+
+    internal override void ResetAfterClone()
+    {
+        body = null;
+        shape = null;
+        physicsId = 0;
+        poseVersion = -1;
+        physicsQueued = false;
+    }
 }
 
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full edge lengths in local units.</summary>
     public Vector3 Size = Vector3.One;
+
+    internal override ColliderKind Kind => ColliderKind.Box;
+    internal override Vector4 ShapeParams => new(Size, 0);
 }
 
 public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
+
+    internal override ColliderKind Kind => ColliderKind.Sphere;
+    internal override Vector4 ShapeParams => new(Radius, 0, 0, 0);
 }
 
 /// <summary>A capsule along the object's local y axis; <see cref="Height"/> includes both end caps.</summary>
@@ -64,4 +123,20 @@ public sealed class CapsuleCollider : Collider
 {
     public float Radius = 0.5f;
     public float Height = 2f;
+
+    internal override ColliderKind Kind => ColliderKind.Capsule;
+    internal override Vector4 ShapeParams => new(Radius, Height, 0, 0);
+}
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Size)
+{
+    public Vector3 Extents => Size * 0.5f;
+    public Vector3 Min => Center - Extents;
+    public Vector3 Max => Center + Extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    public bool Contains(Vector3 p) =>
+        p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 }

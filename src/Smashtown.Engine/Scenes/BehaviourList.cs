@@ -38,14 +38,14 @@ internal sealed class BehaviourList
         holes++;
     }
 
-    /// <summary>Runs the action on every behaviour present when the phase began (in order).</summary>
-    public void ForEach(Action<Behaviour> action)
+    /// <summary>Runs one update phase on every behaviour present when the phase began (in order).</summary>
+    public void Run(World world, UpdatePhase phase)
     {
         var n = count;
         for (var i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b is not null) action(b);
+            if (b is not null) world.RunPhase(b, phase);
         }
         Compact();
     }
@@ -66,4 +66,11 @@ internal sealed class BehaviourList
         count = w;
         holes = 0;
     }
+}
+
+internal enum UpdatePhase
+{
+    Update,
+    FixedUpdate,
+    LateUpdate,
 }

@@ -21,6 +21,14 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever the world pose changes; lets systems skip unchanged transforms.</summary>
     public int Version { get; private set; }
 
+    [ThreadStatic] private static int changeStamp;
+
+    /// <summary>
+    /// Bumped whenever any transform on this thread changes its world pose (a world runs on one thread),
+    /// so a system can tell in O(1) that nothing moved since it last looked.
+    /// </summary>
+    internal static int ChangeStamp => changeStamp;
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -222,6 +230,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        changeStamp++;
         if (dirty) { Version++; return; }
         dirty = true;
         Version++;

@@ -88,10 +88,10 @@ public sealed partial class World
         Ui.ProcessPointer();
         RunPendingStarts();
         RunFixedSteps();
-        updates.ForEach(b => Guard(b, b.Update));
+        updates.Run(this, UpdatePhase.Update);
         Coroutines.Tick();
         Timers.Tick();
-        lateUpdates.ForEach(b => Guard(b, b.LateUpdate));
+        lateUpdates.Run(this, UpdatePhase.LateUpdate);
         EndOfFrame();
         Input.EndFrame();
     }
@@ -112,7 +112,7 @@ public sealed partial class World
             Time.fixedAccumulator -= fixedDt;
             steps++;
             Time.InFixedStep = true;
-            fixedUpdates.ForEach(b => Guard(b, b.FixedUpdate));
+            fixedUpdates.Run(this, UpdatePhase.FixedUpdate);
             Physics.Step(fixedDt);
             Time.InFixedStep = false;
             Physics.DeliverContacts();
@@ -145,6 +145,21 @@ public sealed partial class World
     internal void Guard(Behaviour b, Action call)
     {
         try { call(); }
+        catch (Exception e) { ReportException(b, e); }
+    }
+
+    /// <summary>One behaviour's per-frame call, without a delegate per call (this runs for every behaviour every frame).</summary>
+    internal void RunPhase(Behaviour b, UpdatePhase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case UpdatePhase.Update: b.Update(); break;
+                case UpdatePhase.FixedUpdate: b.FixedUpdate(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
         catch (Exception e) { ReportException(b, e); }
     }
 

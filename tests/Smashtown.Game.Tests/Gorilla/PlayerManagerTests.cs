@@ -144,7 +144,7 @@ public class GorillaJoystickTests
             H.Build(() =>
             {
                 var g = new GameObject("Gorilla");
-                g.AddComponent<Rigidbody>();
+                g.AddComponent<Rigidbody>().UseGravity = false;   // this rig has no ground to stand on
                 var animator = g.AddComponent<Animator>();
                 animator.Controller = GorillaRig.Controller();
                 Gorilla = g.AddComponent<PlayerManager>();
