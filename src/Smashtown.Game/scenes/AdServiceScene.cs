@@ -1,4 +1,3 @@
-using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Game.Frontend.UI;
 using Smashtown.Game.Services;
@@ -17,7 +16,6 @@ public static class AdServiceScene
         Sounds.CreateService(world);
         var canvas = FrontLook.Canvas().Transform;
         FrontLook.Backdrop(canvas, Color.FromHex(0x0E1424), Color.FromHex(0x1D2A48));
-        FrontLook.Label(canvas, "Wait", "...", FrontLook.Center, Vector2.Zero, new Vector2(400, 120), 72);
         new GameObject("AdService").AddComponent<AdServiceEntry>();
     }
 }

@@ -36,7 +36,7 @@ public static class MainMenuScene
         FrontLook.Button(title.Transform, "BtnStore", "SHOP", left, new Vector2(-560, -60), new Vector2(560, 140), FrontLook.Orange, menu.CallStorePanel, Sprites.Coin());
         FrontLook.Button(title.Transform, "BtnSettings", "SETTINGS", left, new Vector2(-560, -225), new Vector2(560, 140), FrontLook.Blue, menu.CallSettingPanel);
         var sound = FrontLook.IconButton(title.Transform, "SoundBtn", menu.SoundOn, FrontLook.BottomLeft, new Vector2(40, 40), 130, FrontLook.Purple, menu.SoundOnOff);
-        menu.SoundBtn = sound.GameObject.IconOf();
+        menu.SoundBtn = FrontLook.IconOf(sound);
         menu.TitlePanel = title;
 
         menu.SettingPanel = SettingsPanel(canvas, menu);
@@ -70,7 +70,4 @@ public static class MainMenuScene
         FrontLook.Button(panel, "BtnCloseStore", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), FrontLook.Red, menu.CallTitlePanel);
         return root;
     }
-
-    /// <summary>The icon image of an icon button (its face).</summary>
-    private static Image IconOf(this GameObject button) => button.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
 }

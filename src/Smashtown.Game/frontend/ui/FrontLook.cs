@@ -124,6 +124,9 @@ public static class FrontLook
     /// <summary>The label of a button made by <see cref="Button"/>.</summary>
     public static Text LabelOf(Button button) => button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
 
+    /// <summary>The icon of a button made with one (its face).</summary>
+    public static Image IconOf(Button button) => button.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
+
     /// <summary>A round icon-only button.</summary>
     public static Button IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size, Color color, Action? onClick = null)
     {
