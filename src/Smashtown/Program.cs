@@ -9,12 +9,10 @@ internal static class Program
     private static int Main()
     {
         var world = new World(ProgressStore.Open());
-        // Until the front end exists the game opens straight into the level.
         return DesktopHost.Run(world, w =>
         {
-            Level2Scene.Register(w);
-            Level2Scene.PrepareStandalone(w.Store);
-            w.Scenes.LoadImmediately(Level2Scene.Name);
+            SceneTable.RegisterAll(w);
+            w.Scenes.LoadImmediately(w.Scenes.NameOf(0)!);
         });
     }
 }
