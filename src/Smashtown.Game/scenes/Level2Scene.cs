@@ -69,7 +69,8 @@ public static class Level2Scene
         follow.distance = 18f;
         follow.height = 5f;
         gorilla.CameraMain = camGo;
-        gorilla.CameraTR = SpecialCameraRig.Build(gorilla.Transform, lookAt);
+        // The special camera watches the torso, which rises with the jump.
+        gorilla.CameraTR = SpecialCameraRig.Build(gorilla.Transform, gorilla.Transform.FindDeep("Torso"));
 
         var controller = new GameObject("InGameUIManager").AddComponent<InGameUIManager>();
         controller.levelManager = levels;
