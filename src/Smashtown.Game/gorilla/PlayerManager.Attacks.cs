@@ -1,0 +1,298 @@
+using System.Globalization;
+using System.Numerics;
+using Smashtown.Engine;
+using Smashtown.Engine.Kits;
+using Smashtown.Game.Destruction;
+using Smashtown.Game.LevelPlay;
+using Smashtown.Game.Services;
+
+namespace Smashtown.Game.Gorilla;
+
+// The gorilla's two punches and its special attack (a jump and ground slam), by either input route: the
+// controls kit's buttons polled every frame with a 1.5 s lock, or the handlers bound to buttons.
+public sealed partial class PlayerManager
+{
+    public const string Attack1Button = "Attack1";
+    public const string Attack2Button = "Attack2";
+    public const string SpecialAttackButton = "SpecialAttack";
+
+    /// <summary>Power an attack needs: more than this.</summary>
+    private const float PowerToAttack = 6f;
+    private const float ButtonLock = 1.5f;
+    private const float FistDelay = 0.15f;
+    private const float FistTime = 1.5f;
+    private const float KitSpecialTimeScale = 0.6f;
+    private const float HandlerSpecialTimeScale = 0.4f;
+    private const float SlamDepth = -1.2f;
+    /// <summary>The blast raises the power by <see cref="BlastPowerGain"/> per fallen object while it is below this.</summary>
+    private const float BlastPowerCeiling = 90f;
+    private const float BlastPowerGain = 5f;
+
+    /// <summary>Went-down-this-frame of a named controls-kit button; tests put their own presses here.</summary>
+    internal Func<string, bool> KitButtonDown = VirtualControls.GetButtonDown;
+
+    private readonly List<Collider> blastHits = new();
+
+    private bool ButtonWentDown(string button) => KitButtonDown(button);
+
+    partial void UpdateAttacks() => PollKitButtons();
+
+    /// <summary>The kit route, once per frame: at most one button fires, the special attack first.</summary>
+    internal void PollKitButtons()
+    {
+        if (ButtonWentDown(SpecialAttackButton) && !IsAttackLocked)
+        {
+            StartCoroutine(AttackEnabled());
+            Log.Info("SpecialAttack");
+            isAttack = true;
+            Shown(Attack1, false, nameof(Attack1));
+            Sounds.Play("Gorilla2");
+            if (SpendCharge() && gorillaPower > PowerToAttack && IsJumpReady) SpecialAttack(KitSpecialTimeScale);
+        }
+        if (ButtonWentDown(Attack1Button) && !IsAttackLocked)
+        {
+            StartCoroutine(AttackEnabled());
+            Shown(Attack1, false, nameof(Attack1));
+            isAttack = true;
+            Log.Info("Attack1");
+            Sounds.Play("Gorilla2");
+            if (gorillaPower > PowerToAttack) PlainAttack("isAttack");
+        }
+        if (ButtonWentDown(Attack2Button) && !IsAttackLocked)
+        {
+            StartCoroutine(AttackEnabled());
+            isAttack = true;
+            Log.Info("Attack2");
+            Sounds.Play("Gorilla2");
+            if (gorillaPower > PowerToAttack) PlainAttack("isAttack2");
+        }
+    }
+
+    public void OnAttackPress()
+    {
+        Sounds.Play("Gorilla2");
+        if (gorillaPower > PowerToAttack) PlainAttack("isAttack");
+    }
+
+    public void OnAttackk2Press()
+    {
+        Sounds.Play("Gorilla2");
+        if (gorillaPower > PowerToAttack) PlainAttack("isAttack2");
+    }
+
+    public void OnJumpPress()
+    {
+        Sounds.Play("Gorilla2");
+        if (SpendCharge() && gorillaPower > PowerToAttack && IsJumpReady) SpecialAttack(HandlerSpecialTimeScale);
+    }
+
+    /// <summary>Spends a special charge if one is left (even when the attack then cannot start).</summary>
+    private bool SpendCharge()
+    {
+        if (SpecialEffectsCounter <= 0) return false;
+        SpecialEffectsCounter--;
+        RefreshChargeText();
+        return true;
+    }
+
+    private void RefreshChargeText()
+    {
+        if (GorillaSpecialEffectCount.Exists()) GorillaSpecialEffectCount.Value = SpecialEffectsCounter.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private IEnumerator<Wait> AttackEnabled()
+    {
+        IsAttackLocked = true;
+        yield return Wait.Seconds(ButtonLock);
+        IsAttackLocked = false;
+    }
+
+    private void PlainAttack(string trigger)
+    {
+        ShowBusyControls();
+        Freeze();
+        animator?.SetTrigger(trigger);
+        isAttacked = true;
+        StartCoroutine(DelayCollider());
+    }
+
+    private IEnumerator<Wait> DelayCollider()
+    {
+        yield return Wait.Seconds(FistDelay);
+        Shown(AttackCollider, true, nameof(AttackCollider));
+        yield return Wait.Seconds(FistTime);
+        Shown(AttackCollider, false, nameof(AttackCollider));
+        Release();
+        isAttack = false;
+        if (!LevelIsRoaring()) ShowLiveControls();
+        ShowChargeOfferIfEmpty();
+        isAttacked = false;
+    }
+
+    private void SpecialAttack(float timeScale)
+    {
+        isSpecialAttackOn = true;
+        isAttacked = true;
+        ShowBusyControls();
+        Freeze();
+        Time.TimeScale = timeScale;
+        Shown(CameraMain, false, nameof(CameraMain));
+        Shown(CameraTR, true, nameof(CameraTR));
+        CameraTR?.GetComponent<Animator>()?.SetTrigger("isSpecialOn");
+        StartCoroutine(DelayAnimation());
+        IsJumpReady = false;
+    }
+
+    private IEnumerator<Wait> DelayAnimation()
+    {
+        yield return Wait.Seconds(0.2f);
+        animator?.SetTrigger("isJump");
+        yield return Wait.Seconds(1.65f);
+        Shown(boomeffect, true, nameof(boomeffect));
+        Spawning.Spawn(SpecialEffectParticle, Transform.Position + new Vector3(0, SlamDepth, 0), Transform.Rotation, nameof(SpecialEffectParticle), Name);
+        yield return Wait.Seconds(0.2f);
+        BombEffect();
+        yield return Wait.Seconds(1f);
+        isSpecialAttackOn = false;
+        Time.TimeScale = 1f;
+        Shown(boomeffect, false, nameof(boomeffect));
+        yield return Wait.Seconds(1f);
+        IsJumpReady = true;
+        Release();
+        isSpecialAttackOn = false;
+        isAttacked = false;
+        if (!LevelIsRoaring()) ShowLiveControls();
+        Shown(CameraMain, true, nameof(CameraMain));
+        Shown(CameraTR, false, nameof(CameraTR));
+        isAttack = false;
+        ShowChargeOfferIfEmpty();
+    }
+
+    /// <summary>The slam's blast: pushes every body around the gorilla and flattens what it can.</summary>
+    internal void BombEffect()
+    {
+        var centre = Transform.Position;
+        World.Physics.OverlapSphere(centre, redius, blastHits);
+        // Destruction waits for the end of the frame, so an object with several colliders in range is
+        // handled once per collider.
+        foreach (var collider in blastHits) Blast(collider, centre);
+        blastHits.Clear();
+    }
+
+    /// <summary>What the blast from <paramref name="centre"/> does to one collider in its reach.</summary>
+    internal void Blast(Collider collider, Vector3 centre)
+    {
+        if (collider.IsMissing()) return;
+        var struck = collider.GameObject;
+        struck.GetComponent<Rigidbody>()?.AddExplosionForce(power, centre, redius, upforce, ForceMode.Impulse);
+        var at = struck.Transform.Position;
+        var turned = struck.Transform.Rotation;
+        switch (struck.Tag)
+        {
+            case Tags.MissileLauncher:
+                Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                SpawnWreck(smallDummyBuilding, struck, nameof(smallDummyBuilding));
+                Destroy(struck);
+                GainBlastPower();
+                break;
+            case Tags.Building:
+                Sounds.Play("Blast");
+                Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                SpawnWreck(DummyBuilding, struck, nameof(DummyBuilding));
+                Destroy(struck);
+                GainBlastPower();
+                break;
+            case Tags.SmallBuilding:
+                Sounds.Play("Blast");
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                SpawnWreck(smallDummyBuilding, struck, nameof(smallDummyBuilding));
+                Spawn(DestructionEffect, centre, Transform.Rotation, nameof(DestructionEffect));
+                Destroy(struck);
+                GainBlastPower();
+                break;
+            case Tags.Car:
+                struck.GetComponent<PathTween>()?.Pause();
+                Destroy(struck);
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                break;
+            case Tags.StaticCar:
+                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
+                Destroy(struck);
+                Log.Info("Static Car Collided");
+                break;
+            case Tags.Human:
+                Log.Info("Collided");
+                Destroy(struck);
+                GainBlastPower();
+                break;
+        }
+    }
+
+    private void GainBlastPower()
+    {
+        if (gorillaPower < BlastPowerCeiling) gorillaPower += BlastPowerGain;
+    }
+
+    private void Spawn(GameObject? template, Vector3 position, Quaternion rotation, string what) =>
+        Spawning.Spawn(template, position, rotation, what, Name);
+
+    private void SpawnWreck(GameObject? template, GameObject fallen, string what)
+    {
+        var wreck = Spawning.Spawn(template, fallen.Transform.Position, Quaternion.Identity, what, Name);
+        if (wreck is not null) Rubble.TakeLookOf(wreck, fallen);
+    }
+
+    private void Freeze()
+    {
+        if (RigidBody.Exists()) RigidBody.Constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    private void Release()
+    {
+        if (RigidBody.IsMissing()) return;
+        RigidBody.Constraints = RigidbodyConstraints.None;
+        RigidBody.Constraints = RigidbodyConstraints.FreezeRotation;
+    }
+
+    private void ShowBusyControls()
+    {
+        Shown(Attack1, false, nameof(Attack1));
+        Shown(Attack2, false, nameof(Attack2));
+        Shown(dummyButtons, true, nameof(dummyButtons));
+        Shown(DummyJoystick, true, nameof(DummyJoystick));
+    }
+
+    private void ShowLiveControls()
+    {
+        Shown(Attack1, true, nameof(Attack1));
+        Shown(Attack2, true, nameof(Attack2));
+        Shown(dummyButtons, false, nameof(dummyButtons));
+        Shown(DummyJoystick, false, nameof(DummyJoystick));
+    }
+
+    private void ShowChargeOfferIfEmpty()
+    {
+        if (SpecialEffectsCounter > 0) return;
+        Shown(Attack3, false, nameof(Attack3));
+        Shown(AttackVideowatch, true, nameof(AttackVideowatch));
+    }
+
+    private static bool LevelIsRoaring()
+    {
+        var level = InGameUIManager.Instance;
+        if (level is null)
+        {
+            Log.Error("no InGameUIManager in the scene: the gorilla's buttons come back as if no celebration ran");
+            return false;
+        }
+        return level.isRoaring;
+    }
+
+    private void Shown(GameObject? target, bool shown, string what)
+    {
+        if (target.Exists()) target.SetActive(shown);
+        else Log.Error($"'{Name}': {what} is not set");
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Smashtown.Engine;
+using Smashtown.Engine.Kits;
+using Smashtown.Game.City;
+using Smashtown.Game.Radar;
+using Smashtown.Game.Scenes;
+using Smashtown.TestKit;
+
+namespace Smashtown.Game.Tests.City;
+
+public sealed class CityDistrictTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private GameObject District(int level)
+    {
+        return h.Build(() =>
+        {
+            var root = new GameObject($"Level{level}");
+            CityDistrict.Build(root.Transform, level);
+            return root;
+        });
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 2)]
+    [InlineData(9, 2)]
+    [InlineData(10, 3)]
+    [InlineData(13, 3)]
+    [InlineData(14, 4)]
+    [InlineData(15, 4)]
+    public void Every_level_has_at_least_its_target_count_of_marked_targets_each_with_a_beacon(int level, int targets)
+    {
+        Assert.Equal(targets, CityDistrict.TargetCount(level));
+        var root = District(level);
+        var markers = root.GetComponentsInChildren<MapMarker>(true);
+        Assert.True(markers.Count >= targets, $"level {level}: {markers.Count} markers");
+        Assert.All(markers, m => Assert.NotNull(m.GetComponentInChildren<TargetBeacon>(true)));
+        Assert.All(markers, m => Assert.NotNull(m.markerSprite));
+    }
+
+    [Fact]
+    public void The_first_target_stands_in_the_street_straight_ahead_of_the_start_with_nothing_in_between()
+    {
+        var root = District(1);
+        var markers = root.GetComponentsInChildren<MapMarker>(true);
+        var first = markers.OrderBy(m => m.Transform.Position.Length()).First();
+        Assert.InRange(first.Transform.Position.Z, 15f, 45f);
+        Assert.InRange(MathF.Abs(first.Transform.Position.X), 0f, 3f);
+        foreach (var tag in new[] { Tags.Building, Tags.SmallBuilding, Tags.StaticCar, Tags.MissileLauncher })
+            foreach (var thing in h.World.FindAllWithTag(tag))
+            {
+                if (thing == first.GameObject) continue;
+                var p = thing.Transform.Position;
+                Assert.False(MathF.Abs(p.X) < 7f && p.Z > -5f && p.Z < first.Transform.Position.Z, $"{thing.Name} at {p} blocks the way");
+            }
+    }
+
+    [Fact]
+    public void Higher_levels_are_busier()
+    {
+        var low = District(1).GetComponentsInChildren<Collider>(true).Count;
+        var high = District(15).GetComponentsInChildren<Collider>(true).Count;
+        Assert.True(high > low * 1.5, $"{low} vs {high}");
+    }
+
+    [Fact]
+    public void The_district_shares_its_meshes_and_materials_so_they_draw_in_batches()
+    {
+        var root = District(8);
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
+        var meshes = renderers.Select(r => r.Mesh).Distinct().Count();
+        Assert.True(meshes * 4 < renderers.Count, $"{meshes} meshes for {renderers.Count} renderers");
+        Assert.InRange(renderers.Select(r => r.Material).Distinct().Count(), 1, 20);
+    }
+
+    [Fact]
+    public void A_switched_on_district_comes_alive_without_errors_people_react_and_cars_drive()
+    {
+        var root = h.Build(() =>
+        {
+            new GameObject("Gorilla") { Tag = Tags.Player };
+            var r = new GameObject("Level3");
+            r.SetActive(false);
+            CityDistrict.Build(r.Transform, 3);
+            return r;
+        });
+        root.SetActive(true);
+        var car = root.GetComponentsInChildren<PathTween>().First();
+        h.Frame();
+        var from = car.Transform.Position;
+        h.Run(1f);
+        Assert.NotEqual(from, car.Transform.Position);
+        // Without a map on screen the markers remove their targets (and say so).
+        Assert.All(h.Errors, e => Assert.Equal("You should add Map prefab to your canvas", e));
+    }
+}
