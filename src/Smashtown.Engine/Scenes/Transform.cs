@@ -21,14 +21,6 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever the world pose changes; lets systems skip unchanged transforms.</summary>
     public int Version { get; private set; }
 
-    [ThreadStatic] private static int changeStamp;
-
-    /// <summary>
-    /// Bumped whenever any transform on this thread changes its world pose (a world runs on one thread),
-    /// so a system can tell in O(1) that nothing moved since it last looked.
-    /// </summary>
-    internal static int ChangeStamp => changeStamp;
-
     /// <summary>
     /// Told whenever this transform's world pose changes, by its own move or an ancestor's; set only on the
     /// few transforms a system follows (the physics sets it on transforms that carry colliders or bodies).
@@ -236,7 +228,6 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        changeStamp++;
         Version++;
         listener?.TransformMoved(this);
         // A dirty transform's descendants are dirty already (a refresh refreshes the ancestors first).
