@@ -8,6 +8,7 @@ internal static class Program
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["frame"] = FrameBench.Run,
+        ["game"] = GameBench.Run,
     };
 
     private static int Main(string[] args)
