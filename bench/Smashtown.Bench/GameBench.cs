@@ -13,7 +13,7 @@ namespace Smashtown.Bench;
 /// `game [seconds] [levels…] [--shot DIR]`: the real level scene at 1280×720, the gorilla walking forward
 /// (W held), drawn by our renderer. Prints, per level, ms per frame for the world step and for the whole
 /// frame (step, drawing and the buffer swap), the renderer's draw calls and objects in view, and managed
-/// bytes allocated per frame. Levels 1 and 15 by default. With --shot, saves the last frame of each level
+/// bytes allocated per frame. Levels 1 and 15 by default. With --shot, saves the frame after the warm-up of each level
 /// as a PNG into DIR.
 /// </summary>
 internal static class GameBench
@@ -83,6 +83,18 @@ internal static class GameBench
 
         // Warm up: the first frames upload meshes and compile code.
         for (var i = 0; i < 60; i++) Frame();
+        if (shotDir is not null)
+        {
+            Directory.CreateDirectory(shotDir);
+            Raylib.BeginDrawing();
+            frame.Draw(world, Width, Height, 0);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
+            Raylib.ExportImage(image, Path.Combine(shotDir, $"level{level}.png"));
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
         step.Reset();
         total.Reset();
         var frames = 0;
@@ -102,17 +114,5 @@ internal static class GameBench
             $"worst frame {worst,6:F1} ms, {frame.Scene.DrawCalls} draw calls, {frame.Scene.DrawnObjects} objects in view, " +
             $"{bytes / (double)frames,8:F0} bytes allocated per frame, {frames} frames");
 
-        if (shotDir is not null)
-        {
-            Directory.CreateDirectory(shotDir);
-            Raylib.BeginDrawing();
-            frame.Draw(world, Width, Height, 0);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
-            Raylib.ExportImage(image, Path.Combine(shotDir, $"level{level}.png"));
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-        }
     }
 }
