@@ -111,6 +111,36 @@ public sealed class SceneRenderingTests
         Assert.Equal(0, beyond);
     }
 
+    /// <summary>
+    /// The shaded front face with a red point light in front of it (or none): lights come and go between
+    /// frames, and the renderer picks its programs by what the frame holds, so both ways are drawn.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_point_light_in_front_of_the_shaded_face_reddens_it(bool withLight)
+    {
+        var world = new World();
+        Scene scene = null!;
+        var path = Path.Combine(ArtifactDir(), $"point-light-{withLight}.png");
+        Snapshot.Render(world, w =>
+        {
+            scene = Build(w);
+            var light = new GameObject("Flash").AddComponent<Light>();
+            light.Kind = LightKind.Point;
+            light.Color = new Color(1, 0.1f, 0.1f);
+            light.Intensity = 3;
+            light.Range = 6;
+            light.Transform.Position = new Vector3(0.3f, 2, -3f);
+            light.GameObject.SetActive(withLight);
+        }, path, frames: 3, width: W, height: H);
+        var png = new PngPixels(path);
+        var front = Screen(scene, new Vector3(0.3f, 2, -1.5f));
+        var c = png.AtBottomUp(front.X, front.Y);
+        if (withLight) Assert.True(c.r > c.g + 80, $"the lit-up face is {c}");
+        else Assert.True(c.r < c.g + 60, $"the face without the light is {c}");
+    }
+
     private static Vector3 Screen(Scene s, Vector3 world) => s.Camera.WorldToScreenPoint(world);
 
     internal static string ArtifactDir()

@@ -20,3 +20,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!DesktopSupport.CanOpenWindow(out var reason)) Skip = reason;
     }
 }
+
+/// <summary>A theory that needs a window; skipped (with why) where none can be opened.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DesktopSupport.CanOpenWindow(out var reason)) Skip = reason;
+    }
+}

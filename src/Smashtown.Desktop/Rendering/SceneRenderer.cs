@@ -64,8 +64,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int Quads = 0x0007;
 
     private readonly GpuResources gpu;
-    private readonly Rl.Shader lit, depth, sky;
-    private readonly LitLocations litLoc;
+    private readonly Rl.Shader depth, sky;
+    // The lit program's variants, indexed by LitVariant; litLoc is the one in use.
+    private readonly LitLocations[] litPrograms = new LitLocations[4];
+    private LitLocations litLoc = null!;
     private readonly int depthLightViewProj, skyInvViewProj, skyCamera, skyTop, skyHorizon;
     private readonly uint shadowFbo, shadowTexture;
     private readonly Rl.Mesh skyTriangle;
@@ -82,6 +84,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> particles = new();
     private readonly List<Light> lights = new();
     private readonly List<Light> pointLights = new();
+    private readonly Comparison<Light> byFocusDistance;
+    private Vector3 pointFocus;
+    private bool pointsOn;
     private readonly Dictionary<Mesh, (int version, Vector3 center, float radius)> bounds = new(ReferenceEqualityComparer.Instance);
     private Instance[] staging = new Instance[1024];
     private uint instanceBuffer;
@@ -95,27 +100,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class LitLocations
     {
+        public Rl.Shader Shader;
         public int ViewProj, LightViewProj, NormalOffset, MatColor, MatEmission, MatSmoothness, MatUnlit, UseTexture, Texture,
-            SunDir, SunColor, Ambient, CameraPos, ReceiveShadows, ShadowMap, ShadowTexel, ShadowBias, FogColor, FogRange, FogOn,
+            SunDir, SunColor, Ambient, CameraPos, ShadowMap, ShadowTexel, ShadowBias, FogColor, FogRange, FogOn,
             PointCount, PointPos, PointColor;
     }
+
+    private static int LitVariant(bool receiveShadows, bool pointLights) => (receiveShadows ? 1 : 0) | (pointLights ? 2 : 0);
 
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
-        lit = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        byFocusDistance = (a, b) => Vector3.DistanceSquared(a.Transform.Position, pointFocus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, pointFocus));
+        for (var v = 0; v < litPrograms.Length; v++)
+        {
+            var shader = LoadShader(Shaders.LitVertex, Shaders.LitFragment((v & 1) != 0, (v & 2) != 0), "lit");
+            int L(string n) => Raylib.GetShaderLocation(shader, n);
+            litPrograms[v] = new LitLocations
+            {
+                Shader = shader,
+                ViewProj = L("viewProj"), LightViewProj = L("lightViewProj"), NormalOffset = L("shadowNormalOffset"),
+                MatColor = L("matColor"), MatEmission = L("matEmission"), MatSmoothness = L("matSmoothness"), MatUnlit = L("matUnlit"),
+                UseTexture = L("useTexture"), Texture = L("texture0"), SunDir = L("sunDir"), SunColor = L("sunColor"), Ambient = L("ambient"),
+                CameraPos = L("cameraPos"), ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"),
+                ShadowBias = L("shadowBias"), FogColor = L("fogColor"), FogRange = L("fogRange"), FogOn = L("fogOn"),
+                PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"),
+            };
+        }
         depth = LoadShader(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
         sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
-        int L(string n) => Raylib.GetShaderLocation(lit, n);
-        litLoc = new LitLocations
-        {
-            ViewProj = L("viewProj"), LightViewProj = L("lightViewProj"), NormalOffset = L("shadowNormalOffset"),
-            MatColor = L("matColor"), MatEmission = L("matEmission"), MatSmoothness = L("matSmoothness"), MatUnlit = L("matUnlit"),
-            UseTexture = L("useTexture"), Texture = L("texture0"), SunDir = L("sunDir"), SunColor = L("sunColor"), Ambient = L("ambient"),
-            CameraPos = L("cameraPos"), ReceiveShadows = L("receiveShadows"), ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"),
-            ShadowBias = L("shadowBias"), FogColor = L("fogColor"), FogRange = L("fogRange"), FogOn = L("fogOn"),
-            PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"),
-        };
         depthLightViewProj = Raylib.GetShaderLocation(depth, "lightViewProj");
         skyInvViewProj = Raylib.GetShaderLocation(sky, "invViewProj");
         skyCamera = Raylib.GetShaderLocation(sky, "cameraPos");
@@ -203,31 +216,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableShader(lit.Id);
-        Matrix(litLoc.ViewProj, viewProj);
-        Matrix(litLoc.LightViewProj, lightViewProj);
-        Float(litLoc.NormalOffset, half * 2 / ShadowMapSize * 1.5f);
-        Vec3(litLoc.SunDir, sunDir);
-        Vec3(litLoc.SunColor, sunColor);
-        Vec3(litLoc.Ambient, Rgb(settings.AmbientColor));
-        Vec3(litLoc.CameraPos, camPos);
-        Vec3(litLoc.FogColor, Rgb(settings.FogColor));
-        Vec2(litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
-        Int(litLoc.FogOn, settings.Fog ? 1 : 0);
-        Float(litLoc.ShadowTexel, 1f / ShadowMapSize);
-        Float(litLoc.ShadowBias, 0.0012f);
-        Int(litLoc.ShadowMap, 1);
-        Int(litLoc.Texture, 0);
+        // The frame's values go into the two variants this frame can use: with point lights only when there are any.
+        var points = GatherPointLights(focus);
+        for (var receive = 0; receive < 2; receive++)
+        {
+            litLoc = litPrograms[LitVariant(receive == 1, points > 0)];
+            Rlgl.EnableShader(litLoc.Shader.Id);
+            Matrix(litLoc.ViewProj, viewProj);
+            Matrix(litLoc.LightViewProj, lightViewProj);
+            Float(litLoc.NormalOffset, half * 2 / ShadowMapSize * 1.5f);
+            Vec3(litLoc.SunDir, sunDir);
+            Vec3(litLoc.SunColor, sunColor);
+            Vec3(litLoc.Ambient, Rgb(settings.AmbientColor));
+            Vec3(litLoc.CameraPos, camPos);
+            Vec3(litLoc.FogColor, Rgb(settings.FogColor));
+            Vec2(litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
+            Int(litLoc.FogOn, settings.Fog ? 1 : 0);
+            Float(litLoc.ShadowTexel, 1f / ShadowMapSize);
+            Float(litLoc.ShadowBias, 0.0012f);
+            Int(litLoc.ShadowMap, 1);
+            Int(litLoc.Texture, 0);
+            SetPointLights(points);
+        }
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadowTexture);
         Rlgl.ActiveTextureSlot(0);
-        SetPointLights(focus);
+        pointsOn = points > 0;
 
         foreach (var b in activeOpaque) DrawBatch(b, shadows);
         if (debris.Count > 0) DrawBatch(debris, shadows);
         Rlgl.DisableShader();
         DrawSky(viewProj, camPos, settings);
-        Rlgl.EnableShader(lit.Id);
+        litLoc = null!;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
@@ -417,11 +437,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetMaterial(Material m, bool receiveShadows)
     {
+        var program = litPrograms[LitVariant(receiveShadows, pointsOn)];
+        if (!ReferenceEquals(program, litLoc))
+        {
+            litLoc = program;
+            Rlgl.EnableShader(program.Shader.Id);
+        }
         Vec4(litLoc.MatColor, m.Color.ToVector4());
         Vec3(litLoc.MatEmission, Rgb(m.Emission));
         Float(litLoc.MatSmoothness, m.Smoothness);
         Int(litLoc.MatUnlit, m.Unlit ? 1 : 0);
-        Int(litLoc.ReceiveShadows, receiveShadows ? 1 : 0);
         if (m.Texture is { } sprite)
         {
             Rlgl.EnableTexture(gpu.Get(sprite).Id);
@@ -454,14 +479,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void SetPointLights(Vector3 focus)
+    /// <summary>The point lights that shine into the view, nearest the focus first when there are too many; returns how many are used.</summary>
+    private int GatherPointLights(Vector3 focus)
     {
         pointLights.Clear();
         foreach (var l in lights)
-            if (l.Kind == LightKind.Point && l.IsActiveAndEnabled && l.Intensity > 0 && l.Range > 0) pointLights.Add(l);
+            if (l.Kind == LightKind.Point && l.IsActiveAndEnabled && l.Intensity > 0 && l.Range > 0
+                && InsideAll(frustum, l.Transform.Position, l.Range)) pointLights.Add(l);
         if (pointLights.Count > Shaders.MaxPointLights)
-            pointLights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, focus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, focus)));
-        var n = Math.Min(pointLights.Count, Shaders.MaxPointLights);
+        {
+            pointFocus = focus;
+            pointLights.Sort(byFocusDistance);
+        }
+        return Math.Min(pointLights.Count, Shaders.MaxPointLights);
+    }
+
+    private void SetPointLights(int n)
+    {
+        if (n == 0) return;
         var pos = stackalloc Vector4[Shaders.MaxPointLights];
         var col = stackalloc Vector3[Shaders.MaxPointLights];
         for (var i = 0; i < n; i++)
@@ -471,7 +506,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             col[i] = Rgb(l.Color) * l.Intensity;
         }
         Int(litLoc.PointCount, n);
-        if (n == 0) return;
         Rlgl.SetUniform(litLoc.PointPos, pos, (int)Rl.ShaderUniformDataType.Vec4, n);
         Rlgl.SetUniform(litLoc.PointColor, col, (int)Rl.ShaderUniformDataType.Vec3, n);
     }
@@ -635,7 +669,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.UnloadTexture(shadowTexture);
         Raylib.UnloadMesh(skyTriangle);
         Raylib.UnloadTexture(softDot);
-        Raylib.UnloadShader(lit);
+        foreach (var p in litPrograms) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
     }

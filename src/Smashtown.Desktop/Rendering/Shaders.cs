@@ -47,8 +47,15 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit fragment program in one of its variants. A software rasteriser runs both sides of a branch,
+    /// so what a draw does not need (shadow taps, the point-light loop) is left out of its program rather
+    /// than switched off by a uniform.
+    /// </summary>
+    public static string LitFragment(bool receiveShadows, bool pointLights) =>
+        "#version 330\n" + (receiveShadows ? "#define RECEIVE_SHADOWS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -67,7 +74,6 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 cameraPos;
 
-        uniform int receiveShadows;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowBias;
@@ -76,12 +82,15 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform int fogOn;
 
+        #ifdef POINT_LIGHTS
         uniform int pointCount;
         uniform vec4 pointPos[8];
         uniform vec3 pointColor[8];
+        #endif
 
         out vec4 finalColor;
 
+        #ifdef RECEIVE_SHADOWS
         float sunVisibility()
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -95,6 +104,7 @@ internal static class Shaders
                 }
             return lit / 9.0;
         }
+        #endif
 
         void main()
         {
@@ -112,11 +122,16 @@ internal static class Shaders
                 vec3 v = normalize(cameraPos - fragPos);
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
-                float sun = (receiveShadows == 1 && ndl > 0.0) ? sunVisibility() : 1.0;
+        #ifdef RECEIVE_SHADOWS
+                float sun = ndl > 0.0 ? sunVisibility() : 1.0;
+        #else
+                float sun = 1.0;
+        #endif
                 vec3 sky = ambient * (0.8 + 0.2 * n.y);
                 vec3 h = normalize(l + v);
                 float spec = pow(max(dot(n, h), 0.0), 4.0 + 60.0 * matSmoothness) * matSmoothness * 0.5;
                 color = base.rgb * (sky + sunColor * ndl * sun) + sunColor * spec * sun * step(0.0001, ndl);
+        #ifdef POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i].xyz - fragPos;
@@ -125,6 +140,7 @@ internal static class Shaders
                     att *= att;
                     color += base.rgb * pointColor[i] * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.0001)), 0.0)) * att;
                 }
+        #endif
                 color += matEmission;
             }
             if (fogOn == 1)
