@@ -57,4 +57,25 @@ public sealed class ProjectionTests
         Assert.InRange(c.X, -0.01f, 0.01f);
         Assert.InRange(c.Y, -0.01f, 0.01f);
     }
+
+    /// <summary>
+    /// A camera at the origin looking along +z (60°, 16:9, far 500) with the sun shining towards +z and down:
+    /// which casters can throw a shadow into the view. (x, y, z, radius, expected.)
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 5f, 40f, 2f, true)]      // in view
+    [InlineData(0f, 5f, -10f, 2f, true)]     // behind the camera, its shadow points into the view
+    [InlineData(0f, 30f, -60f, 10f, true)]   // a tall one far behind: a long shadow reaching forward
+    [InlineData(0f, 2f, -200f, 2f, false)]   // low and far behind: its shadow ends long before the view
+    [InlineData(200f, 5f, 40f, 2f, false)]   // far off to the side, shadow along the side
+    [InlineData(0f, 5f, 600f, 2f, true)]     // past the far plane: the shadow area decides, not this test
+    [InlineData(42.5f, 5f, 40f, 2f, true)]   // its centre just outside the right edge, its radius over it
+    public void Shadow_casters_are_kept_when_their_shadow_can_fall_into_the_view(float x, float y, float z, float radius, bool expected)
+    {
+        var view = Matrix4x4.Identity;
+        var planes = new Vector4[6];
+        SceneRenderer.ExtractPlanes(view * SceneRenderer.Perspective(60, 16f / 9f, 0.3f, 500f), planes);
+        var sun = Vector3.Normalize(new Vector3(0, -1, 1));
+        Assert.Equal(expected, SceneRenderer.ShadowReachesView(planes, sun, new Vector3(x, y, z), radius));
+    }
 }

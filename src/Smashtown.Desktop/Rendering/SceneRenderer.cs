@@ -87,6 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Comparison<Light> byFocusDistance;
     private Vector3 pointFocus;
     private bool pointsOn;
+    private Vector3 sunDirection;
     private readonly Dictionary<Mesh, (int version, Vector3 center, float radius)> bounds = new(ReferenceEqualityComparer.Instance);
     private Instance[] staging = new Instance[1024];
     private uint instanceBuffer;
@@ -97,6 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
     public int DrawCalls { get; private set; }
     public int DrawnObjects { get; private set; }
+    public int ShadowCasters { get; private set; }
 
     private sealed class LitLocations
     {
@@ -168,6 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         DrawnObjects = 0;
+        ShadowCasters = 0;
         Rlgl.DrawRenderBatchActive();
         var settings = world.Render;
         var camera = world.MainCamera;
@@ -200,6 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ExtractPlanes(lightViewProj, shadowBox);
         var shadows = settings.Shadows;
 
+        sunDirection = sunDir;
         Collect(world, camPos, shadows);
         UploadInstances();
 
@@ -315,8 +319,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Walk(GameObject go, Vector3 camPos, bool shadows)
     {
         if (!go.ActiveInHierarchy) return;
-        foreach (var c in go.Components)
+        // An index loop: enumerating the read-only list would box an enumerator for every object.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is MeshRenderer r) Add(r, camPos, shadows);
             else if (c is LineRenderer l && l.Visible && l.Positions.Length > 1) lines.Add(l);
         }
@@ -331,11 +338,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = r.Transform.LocalToWorldMatrix;
         var (center, radius) = WorldSphere(mesh, model);
         var seen = InsideAll(frustum, center, radius);
-        if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius))
+        if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius)
+            && ShadowReachesView(frustum, sunDirection, center, radius))
         {
             if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = new Batch { Mesh = mesh };
             if (cb.Count == 0) activeCasters.Add(cb);
             cb.Add(new Instance { Model = model, Color = Vector4.One }, 0);
+            ShadowCasters++;
         }
         if (!seen) return;
         DrawnObjects++;
@@ -370,15 +379,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in activeCasters) total += b.Count;
         if (staging.Length < total) staging = new Instance[Math.Max(total, staging.Length * 2)];
         var n = 0;
-        void Put(Batch b)
-        {
-            b.First = n;
-            Array.Copy(b.Items, 0, staging, n, b.Count);
-            n += b.Count;
-        }
-        foreach (var b in activeOpaque) Put(b);
-        foreach (var b in activeCasters) Put(b);
-        Put(debris);
+        foreach (var b in activeOpaque) Put(b, ref n);
+        foreach (var b in activeCasters) Put(b, ref n);
+        Put(debris, ref n);
         foreach (var t in transparent) staging[n++] = new Instance { Model = t.Model, Color = Vector4.One };
         if (n == 0) return;
         var bytes = n * sizeof(Instance);
@@ -389,6 +392,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
         }
         fixed (Instance* p = staging) Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
+    }
+
+    private void Put(Batch b, ref int n)
+    {
+        b.First = n;
+        Array.Copy(b.Items, 0, staging, n, b.Count);
+        n += b.Count;
     }
 
     // ---------------------------------------------------------------- passes
@@ -642,6 +652,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
             if (len > 0) planes[i] /= len;
         }
+    }
+
+    /// <summary>
+    /// Whether a caster's shadow can fall into the view: its sphere, swept along the sunlight down to well
+    /// below its base, against the view's side and near planes (the far side is the shadow area's business).
+    /// A caster behind the camera or off to the side, with its shadow pointing away, is left out.
+    /// </summary>
+    internal static bool ShadowReachesView(Vector4[] viewPlanes, Vector3 sunDir, Vector3 c, float radius)
+    {
+        // How far along the light the shadow can reach: to 50 m under the caster's top.
+        var length = sunDir.Y < -0.05f ? (MathF.Max(c.Y + radius, 0) + 50f) / -sunDir.Y : 1000f;
+        for (var i = 0; i < 5; i++)
+        {
+            var p = viewPlanes[i];
+            var d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+            if (d >= -radius) continue;
+            var towards = p.X * sunDir.X + p.Y * sunDir.Y + p.Z * sunDir.Z;
+            if (towards > 0 && d + length * towards >= -radius) continue;
+            return false;
+        }
+        return true;
     }
 
     internal static bool InsideAll(Vector4[] planes, Vector3 c, float radius)

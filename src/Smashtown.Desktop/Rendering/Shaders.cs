@@ -159,7 +159,8 @@ internal static class Shaders
         uniform mat4 lightViewProj;
         void main()
         {
-            gl_Position = lightViewProj * instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = lightViewProj * world;
         }
         """;
 
