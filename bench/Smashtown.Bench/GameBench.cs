@@ -12,8 +12,9 @@ namespace Smashtown.Bench;
 /// <summary>
 /// `game [seconds] [levels…] [--shot DIR]`: the real level scene at 1280×720, the gorilla walking forward
 /// (W held), drawn by our renderer. Prints, per level, ms per frame for the world step and for the whole
-/// frame (step, drawing and the buffer swap), the renderer's draw calls and objects in view, and managed
-/// bytes allocated per frame. Levels 1 and 15 by default. With --shot, saves the frame after the warm-up of each level
+/// frame (step, drawing and the buffer swap), the CPU time of all the process's threads per frame (the software
+/// rasteriser's too: steadier than wall time on a busy machine), the renderer's draw calls and objects in view, and managed
+/// bytes allocated per frame (and how many of them in drawing). Levels 1 and 15 by default. With --shot, saves the frame after the warm-up of each level
 /// as a PNG into DIR.
 /// </summary>
 internal static class GameBench
@@ -68,6 +69,7 @@ internal static class GameBench
         world.Input.SetKey(Key.W, true);
 
         var step = new Stopwatch();
+        long drawBytes = 0;
         var total = new Stopwatch();
         void Frame()
         {
@@ -75,9 +77,11 @@ internal static class GameBench
             step.Start();
             world.Step(1f / 60f);
             step.Stop();
+            var drawStart = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             frame.Draw(world, Width, Height, 0);
             Raylib.EndDrawing();
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
             total.Stop();
         }
 
@@ -99,7 +103,9 @@ internal static class GameBench
         total.Reset();
         var frames = 0;
         var worst = 0.0;
+        drawBytes = 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
@@ -109,10 +115,12 @@ internal static class GameBench
             frames++;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         var ms = total.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine($"game: level {level,2}: {ms,6:F2} ms/frame ({1000 / ms,5:F1} fps), world step {step.Elapsed.TotalMilliseconds / frames,5:F2} ms, " +
-            $"worst frame {worst,6:F1} ms, {frame.Scene.DrawCalls} draw calls, {frame.Scene.DrawnObjects} objects in view, " +
-            $"{bytes / (double)frames,8:F0} bytes allocated per frame, {frames} frames");
+            $"CPU time of all threads {cpuMs,6:F1} ms, " +
+            $"worst frame {worst,6:F1} ms, {frame.Scene.DrawCalls} draw calls, {frame.Scene.DrawnObjects} objects in view, {frame.Scene.ShadowCasters} shadow casters, " +
+            $"{bytes / (double)frames,8:F0} bytes allocated per frame ({drawBytes / (double)frames:F0} of them drawing), {frames} frames");
 
     }
 }

@@ -124,10 +124,10 @@ internal sealed class InterfaceRenderer
         var shrinkY = b + t > r.Height && b + t > 0 ? r.Height / (b + t) : 1f;
         l *= shrinkX; rt *= shrinkX; b *= shrinkY; t *= shrinkY;
         // u/v of the cuts (v measured from the top row of the sprite).
-        var su = new[] { 0f, sprite.Border.X / sprite.Width, 1 - sprite.Border.Z / sprite.Width, 1f };
-        var sv = new[] { 0f, sprite.Border.W / sprite.Height, 1 - sprite.Border.Y / sprite.Height, 1f };
-        var xs = new[] { r.X, r.X + l, r.XMax - rt, r.XMax };
-        var ys = new[] { r.YMax, r.YMax - t, r.Y + b, r.Y };
+        ReadOnlySpan<float> su = [0f, sprite.Border.X / sprite.Width, 1 - sprite.Border.Z / sprite.Width, 1f];
+        ReadOnlySpan<float> sv = [0f, sprite.Border.W / sprite.Height, 1 - sprite.Border.Y / sprite.Height, 1f];
+        ReadOnlySpan<float> xs = [r.X, r.X + l, r.XMax - rt, r.XMax];
+        ReadOnlySpan<float> ys = [r.YMax, r.YMax - t, r.Y + b, r.Y];
         for (var i = 0; i < 3; i++)
             for (var j = 0; j < 3; j++)
             {
