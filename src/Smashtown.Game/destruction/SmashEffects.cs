@@ -32,7 +32,7 @@ public static class SmashEffects
             p.SizeAtEnd = 1f; p.Gravity = 14f; p.Drag = 0.1f; p.Radius = 2f;
             p.StartColor = DustDark; p.EndColor = DustDark.WithAlpha(0.6f);
         }, new Vector3(0, 3, 0));
-        Flash(root.Transform, Fire, 6f, 6f, 40f);
+        Flash(root.Transform, Fire, 2f, 4f, 25f);
         var force = root.AddComponent<FX_Force>();
         force.Force = 1000f;
         force.Radius = 40f;
@@ -50,7 +50,7 @@ public static class SmashEffects
             p.SizeMin = 0.12f; p.SizeMax = 0.35f; p.SizeAtEnd = 0.3f; p.Gravity = 7f; p.Drag = 0.8f; p.Radius = 0.8f;
             p.StartColor = Color.White; p.EndColor = Spark.WithAlpha(0);
         }, new Vector3(0, 2, 0));
-        Flash(root.Transform, Spark, 5f, 9f, 18f);
+        Flash(root.Transform, Spark, 2f, 5f, 12f);
         SelfRemoving(root, 2f);
         return root;
     }
@@ -75,7 +75,7 @@ public static class SmashEffects
         var glow = new GameObject("Glow", root.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 3, 0);
         var light = glow.AddComponent<Light>();
-        light.Color = Fire; light.Intensity = 8f; light.Range = 60f;
+        light.Color = Fire; light.Intensity = 2.5f; light.Range = 45f;
         glow.AddComponent<explosion_light>().lifeTime = 1.5f;
         SelfRemoving(root, 2.5f);
         return root;
@@ -111,7 +111,7 @@ public static class SmashEffects
             p.SizeMin = 0.2f; p.SizeMax = 0.5f; p.SizeAtEnd = 0.4f; p.Drag = 1f;
             p.StartColor = Color.FromHex(0xFFE08A); p.EndColor = Fire.WithAlpha(0);
         }, Vector3.Zero);
-        Flash(root.Transform, Fire, 3f, 8f, 14f);
+        Flash(root.Transform, Fire, 1.5f, 5f, 10f);
         SelfRemoving(root, 1.5f);
         return root;
     }
@@ -133,7 +133,7 @@ public static class SmashEffects
             p.StartColor = Color.FromHex(0x444444, 0.8f); p.EndColor = Color.FromHex(0x777777, 0);
         }, Vector3.Zero);
         var light = root.AddComponent<Light>();
-        light.Color = Fire; light.Intensity = 6f; light.Range = 25f;
+        light.Color = Fire; light.Intensity = 3f; light.Range = 20f;
         root.AddComponent<explosion_light>().lifeTime = 2.2f;
         var force = root.AddComponent<FX_Force>();
         force.Force = 1000f;
@@ -180,8 +180,8 @@ public static class SmashEffects
         }
         Particles(root.Transform, "Dust", p =>
         {
-            p.BurstCount = large ? 50 : 24; p.RatePerSecond = large ? 18 : 8; p.Duration = 1.5f;
-            p.LifetimeMin = 1.5f; p.LifetimeMax = 3f; p.SpeedMin = 1.5f; p.SpeedMax = 5f; p.SizeMin = large ? 3f : 1.5f; p.SizeMax = large ? 6f : 3f;
+            p.BurstCount = large ? 70 : 40; p.RatePerSecond = large ? 24 : 12; p.Duration = 1.5f;
+            p.LifetimeMin = 1.6f; p.LifetimeMax = 3.2f; p.SpeedMin = 2f; p.SpeedMax = 6f; p.SizeMin = large ? 4f : 2.5f; p.SizeMax = large ? 8f : 5f;
             p.SizeAtEnd = 2f; p.Drag = 1.2f; p.Gravity = -0.4f; p.Radius = large ? 7f : 3f;
             p.StartColor = Dust.WithAlpha(0.85f); p.EndColor = DustDark.WithAlpha(0);
         }, new Vector3(0, 2, 0));
