@@ -17,6 +17,10 @@ public sealed class GorillaPoser : Behaviour
 
     private Transform? hips, torso, head, armL, armR, foreL, foreR, legL, legR;
     private Vector3 hipsRest;
+    private readonly Dictionary<Transform, Quaternion> rest = new();
+
+    // The idle pose the offsets below are measured from: the model's own rest pose.
+    private static readonly Pose Base = PoseOf("Idle", 0f);
 
     protected override void Start()
     {
@@ -31,9 +35,14 @@ public sealed class GorillaPoser : Behaviour
         legL = Model.FindDeep("LegL");
         legR = Model.FindDeep("LegR");
         if (hips is not null) hipsRest = hips.LocalPosition;
+        foreach (var t in new[] { hips, torso, head, armL, armR, foreL, foreR, legL, legR })
+            if (t is not null) rest[t] = t.LocalRotation;
     }
 
-    /// <summary>The pose of a state at a time in it: pivot angles (pitch, yaw, roll in degrees) and hips lift.</summary>
+    /// <summary>
+    /// The pose of a state at a time in it: joint angles (pitch, yaw, roll in degrees; the joints turn by
+    /// their difference from the idle pose at time 0), the hips' lift and roll.
+    /// </summary>
     public readonly record struct Pose(Vector3 Torso, Vector3 Head, Vector3 ArmL, Vector3 ArmR, Vector3 ForeL, Vector3 ForeR, Vector3 LegL, Vector3 LegR, float Lift, float Roll);
 
     public static Pose PoseOf(string state, float t)
@@ -99,21 +108,22 @@ public sealed class GorillaPoser : Behaviour
         if (Animator is null || hips is null) return;
         var p = PoseOf(Animator.CurrentState, Animator.StateTime);
         var w = Time.SmoothWeight(BlendRate);
-        Turn(torso, p.Torso, w);
-        Turn(head, p.Head, w);
-        Turn(armL, p.ArmL, w);
-        Turn(armR, p.ArmR, w);
-        Turn(foreL, p.ForeL, w);
-        Turn(foreR, p.ForeR, w);
-        Turn(legL, p.LegL, w);
-        Turn(legR, p.LegR, w);
+        Turn(torso, p.Torso - Base.Torso, w);
+        Turn(head, p.Head - Base.Head, w);
+        Turn(armL, p.ArmL - Base.ArmL, w);
+        Turn(armR, p.ArmR - Base.ArmR, w);
+        Turn(foreL, p.ForeL - Base.ForeL, w);
+        Turn(foreR, p.ForeR - Base.ForeR, w);
+        Turn(legL, p.LegL - Base.LegL, w);
+        Turn(legR, p.LegR - Base.LegR, w);
         Turn(hips, new Vector3(0, 0, p.Roll), w);
         hips.LocalPosition = Vector3.Lerp(hips.LocalPosition, hipsRest + new Vector3(0, p.Lift, 0), w);
     }
 
-    private static void Turn(Transform? pivot, Vector3 euler, float w)
+    /// <summary>Eases a joint towards its rest rotation turned by an offset (pitch, yaw, roll in degrees).</summary>
+    private void Turn(Transform? pivot, Vector3 offset, float w)
     {
-        if (pivot is null) return;
-        pivot.LocalRotation = Quaternion.Slerp(pivot.LocalRotation, Transform.Euler(euler), w);
+        if (pivot is null || !rest.TryGetValue(pivot, out var r)) return;
+        pivot.LocalRotation = Quaternion.Slerp(pivot.LocalRotation, r * Transform.Euler(offset), w);
     }
 }

@@ -74,8 +74,9 @@ public sealed partial class PlayerManager : Behaviour
             Log.Error($"PlayerManager: no skin material {k} ({GorillaMat.Count} skins)");
             return;
         }
+        // Face, hands and feet keep their own leathery material whatever the skin.
         foreach (var r in GorillaSkin.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            r.Material = GorillaMat[k];
+            if (!ReferenceEquals(r.Material, Art.GorillaModel.FaceMaterial)) r.Material = GorillaMat[k];
     }
 
     protected override void Update()

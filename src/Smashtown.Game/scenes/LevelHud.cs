@@ -71,22 +71,22 @@ public static class LevelHud
         gorilla.DummyJoystick = dummyStick;
 
         // Punches and the special attack, and their dummies.
-        gorilla.Attack1 = VirtualControls.CreateButton(p, "Attack1", "J", new(-420, 150), 170, Orange, Key.J).GameObject;
-        gorilla.Attack2 = VirtualControls.CreateButton(p, "Attack2", "K", new(-180, 330), 170, Orange, Key.K).GameObject;
-        var special = VirtualControls.CreateButton(p, "SpecialAttack", "", new(-180, 150), 220, Red, Key.Space);
+        gorilla.Attack1 = VirtualControls.CreateButton(p, "Attack1", "J", new(-450, 130), 170, Orange, Key.J).GameObject;
+        gorilla.Attack2 = VirtualControls.CreateButton(p, "Attack2", "K", new(-330, 400), 170, Orange, Key.K).GameObject;
+        var special = VirtualControls.CreateButton(p, "SpecialAttack", "", new(-190, 190), 230, Red, Key.Space);
         gorilla.Attack3 = special.GameObject;
         UiBuild.Text(special.Transform, "Label", "SLAM", 44, Color.White);
         var count = UiBuild.Element(special.Transform, "Charges", new(1, 1), new(0.5f, 0.5f), new(-20, -20), new(70, 70));
         UiBuild.Image(count, Color.FromHex(0xFFD23F), Shapes.Disc(), catchesPointer: false);
         gorilla.GorillaSpecialEffectCount = UiBuild.Text(count.Transform, "Count", "1", 40, Color.Black);
-        gorilla.AttackVideowatch = UiBuild.Button(p, "AttackVideowatch", "+5 Slams", new(1, 0), new(-180, 150), new(220, 120), Purple, gorilla.WatchVidTOEarnEffect, 40).GameObject;
+        gorilla.AttackVideowatch = UiBuild.Button(p, "AttackVideowatch", "+5 Slams", new(1, 0), new(-190, 190), new(240, 120), Purple, gorilla.WatchVidTOEarnEffect, 40).GameObject;
         gorilla.AttackVideowatch.SetActive(false);
 
         var dummies = UiBuild.Full(p, "dummyButtons");
         dummies.GetComponent<RectTransform>()!.Stretch();
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack1", "J", new(-420, 150), 170, Orange);
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack2", "K", new(-180, 330), 170, Orange);
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummySpecial", "SLAM", new(-180, 150), 220, Red);
+        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack1", "J", new(-450, 130), 170, Orange);
+        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack2", "K", new(-330, 400), 170, Orange);
+        VirtualControls.CreateDummyButton(dummies.Transform, "DummySpecial", "SLAM", new(-190, 190), 230, Red);
         dummies.SetActive(false);
         gorilla.dummyButtons = dummies;
 

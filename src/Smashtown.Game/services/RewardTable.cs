@@ -1,4 +1,5 @@
 using Smashtown.Engine;
+using Smashtown.Game.Frontend;
 using Smashtown.Game.Gorilla;
 using Smashtown.Game.LevelPlay;
 
@@ -12,7 +13,9 @@ public static class RewardTable
 {
     public static readonly IReadOnlyDictionary<string, Action> Handlers = new Dictionary<string, Action>(StringComparer.Ordinal)
     {
-        // ---- front end: "1001" store skin video, "1002" store coins, "1005" menu coins go here ----
+        ["1001"] = () => On(BoatSelectionPageHandler.Instance, "1001", s => s.W_WacthVideoReward()),
+        ["1002"] = () => On(BoatSelectionPageHandler.Instance, "1002", s => s.W_AddCoin()),
+        ["1005"] = () => On(MainMenuHandler.Instance, "1005", s => s.W_AddCoins()),
 
         ["1003"] = () => On(InGameUIManager.Instance, "1003", s => s.W_GetMaxHealth()),
         ["1004"] = () => On(InGameUIManager.Instance, "1004", s => s.W_TimeValueADD()),

@@ -18,6 +18,17 @@ public class GorillaRigTests
         Assert.Equal(5, pm.GorillaMat.Select(m => m.Color).Distinct().Count());
     }
 
+    [Fact]
+    public void The_stored_skin_covers_the_fur_and_leaves_the_face()
+    {
+        using var h = new GameHarness();
+        h.Store.SetInt("GorillaMat", 4);
+        var pm = h.Build(() => GorillaRig.Build(null, default, GorillaRig.Skins()));
+        h.Frame();
+        Assert.Same(pm.GorillaMat[4], pm.Transform.FindDeep("Torso")!.GameObject.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(Smashtown.Game.Art.GorillaModel.FaceMaterial, pm.Transform.FindDeep("Face")!.GameObject.GetComponent<MeshRenderer>()!.Material);
+    }
+
     [Theory]
     [InlineData("isWalk", "Walk")]
     [InlineData("isAttack", "Attack")]

@@ -18,6 +18,17 @@ public class LevelControllerTests
         Assert.Equal(expected, InGameUIManager.ClockText(seconds));
 
     [Fact]
+    public void A_frame_counts_the_clock_down_before_it_tests_the_offer_and_writes_the_clock_text()
+    {
+        using var f = new LevelFixture(setup: (l, _) => l.TimeValue = 5.01f);
+        f.H.Frame();
+        Assert.Equal(5.01f - f.H.FrameTime, f.Level.TimeValue, 4);
+        Assert.True(f.Shown(f.Level.TimePower));
+        Assert.Equal("0:5", f.Level.TimerTex!.Value);
+        Assert.Equal("0 / 2", f.Level.TargetTex!.Value);
+    }
+
+    [Fact]
     public void Start_switches_on_the_chosen_level_and_reads_the_target_count()
     {
         using var f = new LevelFixture(s => { s.SetInt(ProgressKeys.CurrentLevel, 2); s.SetInt(ProgressKeys.TargetValue, 3); });

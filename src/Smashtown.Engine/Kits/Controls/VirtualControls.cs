@@ -10,6 +10,7 @@ namespace Smashtown.Engine.Kits;
 public static class VirtualControls
 {
     [ThreadStatic] private static bool uiIncompatible;
+    [ThreadStatic] private static List<ControlButton>? scratch;
 
     /// <summary>
     /// On (the default): the controls get the pointer through the interface, so an element drawn over a
@@ -29,7 +30,11 @@ public static class VirtualControls
     {
         var w = World.Current;
         if (w is null) return null;
-        foreach (var b in w.FindAll<ControlButton>())
+        // Polled every frame: reuse one list rather than allocate per call.
+        var list = scratch ??= new List<ControlButton>();
+        list.Clear();
+        w.FindAll(false, list);
+        foreach (var b in list)
             if (b.ButtonName == buttonName && b.IsActiveAndEnabled) return b;
         return null;
     }

@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Numerics;
+using Smashtown.Engine;
+using Smashtown.Game.Frontend;
+using Smashtown.Game.Frontend.UI;
+
+namespace Smashtown.Game.Scenes;
+
+/// <summary>"LevelSelection": a 5 × 3 grid of level buttons; a padlock cover sits over each locked one.</summary>
+public static class LevelSelectionScene
+{
+    public const string Name = "LevelSelection";
+
+    public static void Build(World world)
+    {
+        var canvas = FrontLook.Canvas().Transform;
+        FrontLook.Backdrop(canvas, Color.FromHex(0x57B8F2), Color.FromHex(0x2D6FB5));
+        var screen = new GameObject("LevelSelection").AddComponent<levelSelection>();
+        var (_, coins) = FrontLook.CoinCounter(canvas);
+        coins.Value = world.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), FrontLook.Red, screen.MainMenu);
+        FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(1000, 110), 80, color: Color.FromHex(0xFFD84A));
+
+        var grid = FrontLook.Panel(canvas, "Grid", FrontLook.Center, new Vector2(0, -70), new Vector2(1500, 780)).Transform;
+        var locks = new Image[levelSelection.LevelCount];
+        var colours = new[] { FrontLook.Green, FrontLook.Orange, FrontLook.Red };
+        for (var k = 0; k < levelSelection.LevelCount; k++)
+        {
+            var level = k + 1;
+            var col = k % 5;
+            var row = k / 5;
+            var cell = new GameObject("Cell" + level, grid);
+            FrontLook.Rect(cell, FrontLook.Center, new Vector2((col - 2) * 270, (1 - row) * 240), new Vector2(230, 200));
+            FrontLook.Button(cell.Transform, "BtnLevel" + level, level.ToString(CultureInfo.InvariantCulture), FrontLook.Center, Vector2.Zero,
+                new Vector2(230, 200), colours[row], () => screen.LoadScene(level), fontSize: 96);
+            // The cover is the button's sibling, drawn over it: a press on it reaches no button.
+            var cover = FrontLook.Panel(cell.Transform, "Lock" + level, FrontLook.Center, Vector2.Zero, new Vector2(230, 200), Color.FromHex(0x151B2B, 0.62f));
+            FrontLook.Picture(cover.Transform, "Padlock", Sprites.Padlock(), FrontLook.BottomRight, new Vector2(-8, 8), new Vector2(84, 84)).RaycastTarget = false;
+            locks[k] = cover;
+        }
+        screen._Levels = locks;
+        screen.BtnUnlockAllLevels = FrontLook.Button(canvas, "BtnUnlockAllLevels", "UNLOCK ALL", FrontLook.BottomRight, new Vector2(-230, 70), new Vector2(380, 100),
+            FrontLook.Purple, screen.UnlockAllLevels, fontSize: 44).GameObject;
+    }
+}
