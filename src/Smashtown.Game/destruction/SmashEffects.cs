@@ -33,9 +33,10 @@ public static class SmashEffects
             p.StartColor = DustDark; p.EndColor = DustDark.WithAlpha(0.6f);
         }, new Vector3(0, 3, 0));
         Flash(root.Transform, Fire, 2f, 4f, 25f);
+        // Strong enough to toss the parked cars around the wreck into the air.
         var force = root.AddComponent<FX_Force>();
-        force.Force = 1000f;
-        force.Radius = 40f;
+        force.Force = 3000f;
+        force.Radius = 45f;
         SelfRemoving(root, 3.2f);
         return root;
     }
@@ -165,7 +166,7 @@ public static class SmashEffects
         var root = GameObject.CreateTemplate(large ? "DummyBuilding" : "smallDummyBuilding");
         var rubble = root.AddComponent<Rubble>();
         rubble.lifeTime = 5f;
-        rubble.spread = large ? 4f : 2.5f;
+        rubble.spread = large ? 3f : 2f;
         var pile = Art.Effects.Rubble(root.Transform, Color.FromHex(0xB9AE9C), width: large ? 16 : 8, depth: large ? 16 : 8,
             height: large ? 12 : 4, seed: large ? 17 : 5, count: large ? 18 : 9);
         // Lifted a little, so the heap falls together into place as the building comes down.
@@ -177,6 +178,9 @@ public static class SmashEffects
             var body = chunk.AddComponent<Rigidbody>();
             var s = chunk.Transform.LocalScale;
             body.Mass = MathF.Max(0.5f, s.X * s.Y * s.Z * 0.5f);
+            // Broken concrete does not skid far: the heap comes to rest within a couple of seconds.
+            body.Drag = 1.2f;
+            body.AngularDrag = 2f;
         }
         Particles(root.Transform, "Dust", p =>
         {
