@@ -168,9 +168,9 @@ public static class SmashEffects
         rubble.lifeTime = 5f;
         rubble.spread = large ? 3f : 2f;
         var pile = Art.Effects.Rubble(root.Transform, Color.FromHex(0xB9AE9C), width: large ? 16 : 8, depth: large ? 16 : 8,
-            height: large ? 12 : 4, seed: large ? 17 : 5, count: large ? 18 : 9);
+            height: large ? 7 : 3, seed: large ? 17 : 5, count: large ? 18 : 9);
         // Lifted a little, so the heap falls together into place as the building comes down.
-        pile.Root.Transform.LocalPosition = new Vector3(0, large ? 4 : 1.5f, 0);
+        pile.Root.Transform.LocalPosition = new Vector3(0, large ? 2.5f : 1f, 0);
         foreach (var chunk in pile.Chunks)
         {
             // The collider sits on the scaled chunk, so its unit size is the chunk's size.
@@ -179,8 +179,8 @@ public static class SmashEffects
             var s = chunk.Transform.LocalScale;
             body.Mass = MathF.Max(0.5f, s.X * s.Y * s.Z * 0.5f);
             // Broken concrete does not skid far: the heap comes to rest within a couple of seconds.
-            body.Drag = 1.2f;
-            body.AngularDrag = 2f;
+            body.Drag = 2f;
+            body.AngularDrag = 3f;
         }
         Particles(root.Transform, "Dust", p =>
         {

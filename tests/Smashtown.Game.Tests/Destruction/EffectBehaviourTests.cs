@@ -246,10 +246,14 @@ public sealed class LooseBodiesTests : IDisposable
         var wreck = h.World.Instantiate(SmashEffects.Wreck(large: true), Vector3.Zero, Quaternion.Identity);
         var chunks = wreck.GetComponentsInChildren<Rigidbody>();
         var highest = chunks.Max(c => c.Transform.Position.Y);
-        h.Run(3.5f);
+        h.Run(3f);
+        var settled = chunks.Select(c => c.Transform.Position).ToArray();
+        h.Run(0.5f);
         Assert.All(chunks, c => Assert.InRange(c.Transform.Position.Y, -0.5f, highest - 0.5f));
         Assert.All(chunks, c => Assert.InRange(new Vector2(c.Transform.Position.X, c.Transform.Position.Z).Length(), 0f, 25f));
-        Assert.True(chunks.Count(c => c.Velocity.Length() < 1f) >= chunks.Count * 0.8, "the heap has not come to rest");
+        // A few pieces may still slide down the heap's flanks; most lie still.
+        var still = chunks.Where((c, i) => Vector3.Distance(settled[i], c.Transform.Position) < 0.1f).Count();
+        Assert.True(still * 3 >= chunks.Count * 2, $"only {still} of {chunks.Count} chunks lie still");
         var heapTop = chunks.Max(c => c.Transform.Position.Y);
         h.Run(1.2f);
         Assert.True(chunks.Max(c => c.Transform.Position.Y) < heapTop - 3f, "the heap did not sink");
