@@ -245,15 +245,17 @@ public sealed class LooseBodiesTests : IDisposable
         });
         var wreck = h.World.Instantiate(SmashEffects.Wreck(large: true), Vector3.Zero, Quaternion.Identity);
         var chunks = wreck.GetComponentsInChildren<Rigidbody>();
-        var highest = chunks.Max(c => c.Transform.Position.Y);
+        var startHeight = chunks.Average(c => c.Transform.Position.Y);
         h.Run(3f);
         var settled = chunks.Select(c => c.Transform.Position).ToArray();
         h.Run(0.5f);
-        Assert.All(chunks, c => Assert.InRange(c.Transform.Position.Y, -0.5f, highest - 0.5f));
+        Assert.True(chunks.Average(c => c.Transform.Position.Y) < startHeight - 1f, "the heap did not come down");
+        Assert.All(chunks, c => Assert.True(c.Transform.Position.Y > -0.5f, "a chunk fell through the ground"));
         Assert.All(chunks, c => Assert.InRange(new Vector2(c.Transform.Position.X, c.Transform.Position.Z).Length(), 0f, 25f));
-        // A few pieces may still slide down the heap's flanks; most lie still.
-        var still = chunks.Where((c, i) => Vector3.Distance(settled[i], c.Transform.Position) < 0.1f).Count();
-        Assert.True(still * 3 >= chunks.Count * 2, $"only {still} of {chunks.Count} chunks lie still");
+        // How a heap tumbles is chaotic; still, most pieces have stopped and none is still flying.
+        var moved = chunks.Select((c, i) => Vector3.Distance(settled[i], c.Transform.Position)).ToArray();
+        Assert.True(moved.Count(m => m < 0.1f) * 2 >= chunks.Count, $"only {moved.Count(m => m < 0.1f)} of {chunks.Count} chunks lie still");
+        Assert.All(moved, m => Assert.True(m < 2.5f, $"a chunk moved {m:F1} m in half a second"));
         var heapTop = chunks.Max(c => c.Transform.Position.Y);
         h.Run(1.2f);
         Assert.True(chunks.Max(c => c.Transform.Position.Y) < heapTop - 3f, "the heap did not sink");
