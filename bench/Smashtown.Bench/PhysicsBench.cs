@@ -192,6 +192,8 @@ internal static class PhysicsBench
                 body.Position = position;
                 body.AddShape(sphere ? new SphereShape(0.5f) : new BoxShape(1f));
                 body.SetMassInertia(1f);
+                // The damping our Rigidbody's defaults give (no drag, angular drag 0.05 per second).
+                body.Damping = (0f, 0.05f * Dt);
             }
         }
 
@@ -200,6 +202,7 @@ internal static class PhysicsBench
             var tree = world.DynamicTree;
             Measure("bare.part_step", () => world.Step(Dt, false));
             Measure("bare.part_rays", () => { foreach (var (o, d, l) in city.Rays) tree.RayCast(o, d, l, null, null, out _, out _, out _); });
+            Measure("bare.part_overlaps", () => Overlap());
             void Measure(string name, Action part)
             {
                 part();
@@ -216,6 +219,12 @@ internal static class PhysicsBench
             var tree = world.DynamicTree;
             foreach (var (origin, direction, length) in city.Rays)
                 tree.RayCast(origin, direction, length, null, null, out _, out _, out _);
+            Overlap();
+        }
+
+        private void Overlap()
+        {
+            var tree = world.DynamicTree;
             var results = 0;
             var sphere = SupportPrimitives.CreateSphere(5f);
             var identity = JQuaternion.Identity;

@@ -37,8 +37,10 @@ public abstract class Collider : Component
     /// <summary>The layers this collider belongs to.</summary>
     public uint Layer = Layers.Default;
 
+    private Vector3 center;
+
     /// <summary>Offset of the volume's centre in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
     /// <summary>Triggers report contacts but do not push anything.</summary>
     public bool IsTrigger;
@@ -85,6 +87,12 @@ public abstract class Collider : Component
     /// <summary>The volume's own dimensions, packed: box size, or (radius, height) for round volumes.</summary>
     internal abstract Vector4 ShapeParams { get; }
 
+    /// <summary>A size or the centre changed: the physics rebuilds the volume before the next step or query.</summary>
+    private protected void ShapeChanged()
+    {
+        if (body is not null && !physicsQueued) GameObject.World?.Physics.Queue(this);
+    }
+
     private protected virtual void OnEnabledChanged() => GameObject.World?.Physics.Queue(this);
 
     internal override void OnActiveInHierarchyChanged(bool active) => GameObject.World?.Physics.Queue(this);
@@ -103,8 +111,10 @@ public abstract class Collider : Component
 
 public sealed class BoxCollider : Collider
 {
+    private Vector3 size = Vector3.One;
+
     /// <summary>Full edge lengths in local units.</summary>
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
 
     internal override ColliderKind Kind => ColliderKind.Box;
     internal override Vector4 ShapeParams => new(Size, 0);
@@ -112,7 +122,9 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 
     internal override ColliderKind Kind => ColliderKind.Sphere;
     internal override Vector4 ShapeParams => new(Radius, 0, 0, 0);
@@ -121,8 +133,11 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule along the object's local y axis; <see cref="Height"/> includes both end caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    private float radius = 0.5f;
+    private float height = 2f;
+
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
 
     internal override ColliderKind Kind => ColliderKind.Capsule;
     internal override Vector4 ShapeParams => new(Radius, Height, 0, 0);

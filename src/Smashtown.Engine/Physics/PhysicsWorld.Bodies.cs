@@ -7,7 +7,8 @@ namespace Smashtown.Engine;
 
 // Structure: which colliders and bodies are in the simulation. Components only queue themselves when they
 // are switched on or off, added or destroyed; the queue is applied in one place, bodies before colliders,
-// so a collider always finds the body it belongs to.
+// so a collider always finds the body it belongs to. Sleeping bodies next to a body or shape that joins or
+// leaves are woken by the simulation itself (SleepTests keeps it that way).
 public sealed partial class PhysicsWorld
 {
     private readonly List<Rigidbody> queuedBodies = new();
@@ -65,6 +66,7 @@ public sealed partial class PhysicsWorld
             var b = new PhysicsBody(body, t, rb) { Version = t.Version, LastPosition = position, LastRotation = rotation };
             rb.body = b;
             AddBody(b);
+            Watch(t);
             ApplySettings(b);
             if (b.IsDynamic)
             {
@@ -164,6 +166,7 @@ public sealed partial class PhysicsWorld
             c.shape = shape;
         }
         c.poseVersion = t.Version;
+        Watch(t);
     }
 
     private void Detach(Collider c, bool endTouches)
@@ -205,8 +208,12 @@ public sealed partial class PhysicsWorld
         if (needsOffset != c.shape is ColliderOffsetShape) return false;
         if (c.shape is ColliderOffsetShape shape)
         {
+            var rotation = JMatrix.CreateFromQuaternion(turn);
+            c.poseVersion = c.Transform.Version;
+            // A child that moved with its body keeps its place in it.
+            if (shape.Translation == offset && shape.Transformation == rotation) return true;
             shape.Translation = offset;
-            shape.Transformation = JMatrix.CreateFromQuaternion(turn);
+            shape.Transformation = rotation;
             shape.UpdateWorldBoundingBox(0f);
             jitter!.DynamicTree.Update(shape);
             b.Body.SetActivationState(true);

@@ -23,10 +23,17 @@ public sealed partial class PhysicsWorld
         if (length < 1e-12f || !(maxDistance > 0f)) return false;
         var dir = direction / length;
         queryMask = layerMask;
-        rayPre ??= AcceptForQuery;
-        rayPost ??= static result => result.Lambda > 0f;
         var max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!jitter!.DynamicTree.RayCast(origin, dir, max, rayPre, rayPost, out var proxy, out var normal, out var lambda)) return false;
+        var tree = jitter!.DynamicTree;
+        // Layers and triggers rarely decide what a ray meets first: cast without that filter, and again with
+        // it only when the nearest hit is one to skip. A collider the ray starts in is skipped either way.
+        rayPost ??= static result => result.Lambda > 0f;
+        if (!tree.RayCast(origin, dir, max, null, rayPost, out var proxy, out var normal, out var lambda)) return false;
+        if (!AcceptForQuery(proxy!))
+        {
+            rayPre ??= AcceptForQuery;
+            if (!tree.RayCast(origin, dir, max, rayPre, rayPost, out proxy, out normal, out lambda)) return false;
+        }
         hit = new RaycastHit(((IColliderShape)proxy!).Collider, origin + dir * lambda, normal, lambda);
         return true;
     }

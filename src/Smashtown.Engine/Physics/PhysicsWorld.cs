@@ -11,16 +11,17 @@ namespace Smashtown.Engine;
 /// Transforms are the one truth of where things are. ONE STEP (<see cref="Step"/>), in this order:
 ///  1. structure: colliders and bodies switched on, off, added or destroyed since the last look join or
 ///     leave the simulation;
-///  2. push: settings of the rigid bodies, changed collider sizes, and the pose of every transform that
-///     moved since the last look go into the simulation (a moved dynamic body is teleported and keeps its
-///     velocity; a collider without a body that code moves becomes kinematic);
+///  2. push: settings of the rigid bodies and the pose of every transform that moved since the last look go
+///     into the simulation (a moved dynamic body is teleported and keeps its velocity; a collider without a
+///     body that code moves becomes kinematic). Watched transforms report their own moves (and their
+///     ancestors'), so this looks only at what moved; a collider whose size or centre changes queues itself;
 ///  3. forces added since the last step act; the simulation steps;
 ///  4. pull: poses of the dynamic bodies that moved are written back to their transforms;
 ///  5. contacts: pairs that started or stopped touching are collected (solid pairs from the simulation,
 ///     triggers from its narrow phase, pairs of a kinematic body with colliders that do not move by
 ///     simulation from our own test) and delivered by <see cref="DeliverContacts"/> right after the step.
-/// Queries and moves bring steps 1 and 2 up to date first when anything changed, so they always see the
-/// poses of this moment. Everything runs on the world's thread; the simulation steps single-threaded.
+/// Queries and moves bring steps 1 and 2 (poses and sizes, not settings) up to date first when anything
+/// changed, so they always see the poses and sizes of this moment. Everything runs on the world's thread; the simulation steps single-threaded.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -30,7 +31,9 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> rigidBodies = new();
     private readonly List<PhysicsBody> colliderBodies = new();
     private Vector3 gravity = new(0, -9.81f, 0);
-    private int pushedStamp = int.MinValue;
+    // Watched transforms that moved since the last look, and the one the write-back is moving.
+    private readonly List<TransformWatch> moved = new();
+    private Transform? writingBack;
     private long nextColliderId = 1;
     private int stepIndex;
 
@@ -65,77 +68,115 @@ public sealed partial class PhysicsWorld
         stepIndex++;
         FlushStructure();
         if (jitter is null) return;
-        Push(fullCheck: true);
+        for (var i = 0; i < rigidBodies.Count; i++) ApplySettings(rigidBodies[i]);
+        PushMoved();
         ApplyPendingForces(dt);
         // Steps longer than 1/60 s are split into substeps for stable stacking.
         jitter.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         jitter.Step(dt, false);
         Pull();
         CollectContacts();
-        pushedStamp = Transform.ChangeStamp;
     }
 
     /// <summary>Brings structure and poses up to date if anything changed since the last look (before queries and moves).</summary>
     internal void Prepare()
     {
         if (HasQueued) FlushStructure();
-        if (jitter is null || pushedStamp == Transform.ChangeStamp) return;
-        Push(fullCheck: false);
-        pushedStamp = Transform.ChangeStamp;
+        if (jitter is not null && moved.Count > 0) PushMoved();
     }
 
     // ---------------- push: transforms → simulation ----------------
 
-    private void Push(bool fullCheck)
+    /// <summary>Follows a transform's moves from now on (its pose has just been read, so it is fresh).</summary>
+    private void Watch(Transform t)
     {
-        for (var i = 0; i < rigidBodies.Count; i++) PushRigidbody(rigidBodies[i], fullCheck);
-        for (var i = 0; i < colliderBodies.Count; i++) PushCollider(colliderBodies[i], fullCheck);
+        if (t.listener is TransformWatch w && w.Physics == this) return;
+        t.listener = new TransformWatch(this, t);
+    }
+
+    /// <summary>A watched transform moved (or an ancestor did): it is looked at by the next step or query.</summary>
+    internal void Moved(TransformWatch w)
+    {
+        if (w.Queued || w.Transform == writingBack) return;
+        w.Queued = true;
+        moved.Add(w);
+    }
+
+    private void PushMoved()
+    {
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var w = moved[i];
+            w.Queued = false;
+            PushTransform(w);
+        }
+        moved.Clear();
         if (HasQueued) FlushStructure();
     }
 
-    private void PushRigidbody(PhysicsBody b, bool fullCheck)
+    private void PushTransform(TransformWatch w)
     {
-        if (fullCheck) ApplySettings(b);
-        var t = b.Transform;
-        var moved = t.Version != b.Version;
-        if (moved)
+        var t = w.Transform;
+        // Read the pose once so that the next move of an ancestor reaches this transform again.
+        _ = t.LocalToWorldMatrix;
+        var inPhysics = false;
+        var components = t.GameObject.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            Teleport(b, t.Position, t.Rotation);
-            b.Version = t.Version;
+            switch (components[i])
+            {
+                case Rigidbody { body: { } b }:
+                    inPhysics = true;
+                    PushRigidbody(b);
+                    break;
+                case Collider { body: { } b } c:
+                    inPhysics = true;
+                    if (b.Rigidbody is null) PushCollider(b);
+                    else if (b.Transform != t) PushChildCollider(c, b);
+                    break;
+            }
         }
-        if (!fullCheck && !moved && !b.HasChildColliders) return;
+        if (!inPhysics && t.listener == w) t.listener = null;
+    }
+
+    private void PushRigidbody(PhysicsBody b)
+    {
+        var t = b.Transform;
+        if (t.Version == b.Version) return;
+        b.Version = t.Version;
+        Teleport(b, t.Position, t.Rotation);
+        // Colliders on the body's own transform move with it; a new scale rebuilds them.
         for (var i = 0; i < b.Colliders.Count; i++)
         {
             var c = b.Colliders[i];
-            var ct = c.Transform;
-            if (ct != t && ct.Version != c.poseVersion)
-            {
-                // A child moved against its body (or was moved to another parent).
-                if (OwnerOf(c) != b.Rigidbody || ShapeNeedsRebuild(c, ct.LossyScale)) { Queue(c); continue; }
-                UpdateOffset(c, b);
-            }
-            else if ((moved || fullCheck) && ShapeNeedsRebuild(c, moved ? ct.LossyScale : c.builtScale)) Queue(c);
+            if (c.Transform == t && c.builtScale != t.LossyScale) Queue(c);
         }
     }
 
-    private void PushCollider(PhysicsBody b, bool fullCheck)
+    /// <summary>A collider on a child of its body's object moved, with the body or against it.</summary>
+    private void PushChildCollider(Collider c, PhysicsBody b)
+    {
+        var ct = c.Transform;
+        if (ct.Version == c.poseVersion) return;
+        // It may have moved to another parent, or changed its scale.
+        if (OwnerOf(c) != b.Rigidbody || ShapeNeedsRebuild(c, ct.LossyScale) || !UpdateOffset(c, b)) Queue(c);
+    }
+
+    private void PushCollider(PhysicsBody b)
     {
         var c = b.Colliders[0];
         var t = b.Transform;
-        if (t.Version != b.Version)
+        if (t.Version == b.Version) return;
+        b.Version = t.Version;
+        c.poseVersion = t.Version;
+        if (OwnerOf(c) is not null || ShapeNeedsRebuild(c, t.LossyScale)) { Queue(c); return; }
+        if (!b.MovedByCode)
         {
-            b.Version = t.Version;
-            c.poseVersion = t.Version;
-            if (OwnerOf(c) is not null || ShapeNeedsRebuild(c, t.LossyScale)) { Queue(c); return; }
-            if (!b.MovedByCode)
-            {
-                // Moving static bodies disturbs the simulation's islands; moved colliders become kinematic.
-                b.MovedByCode = true;
-                b.Body.MotionType = MotionType.Kinematic;
-            }
-            Teleport(b, t.TransformPoint(c.Center), t.Rotation);
+            // Moving static bodies disturbs the simulation's islands; moved colliders become kinematic.
+            b.MovedByCode = true;
+            b.Body.MotionType = MotionType.Kinematic;
         }
-        else if (fullCheck && ShapeNeedsRebuild(c, c.builtScale)) Queue(c);
+        Teleport(b, t.TransformPoint(c.Center), t.Rotation);
     }
 
     private static void Teleport(PhysicsBody b, Vector3 position, Quaternion rotation)
@@ -227,7 +268,9 @@ public sealed partial class PhysicsWorld
             b.LastPosition = position;
             b.LastRotation = rotation;
             var t = b.Transform;
+            writingBack = t;
             t.SetPositionAndRotation(position, rotation);
+            writingBack = null;
             b.Version = t.Version;
             if (!b.HasChildColliders) continue;
             // Children moved with their body, not against it: their offsets still hold.

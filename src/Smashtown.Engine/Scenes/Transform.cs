@@ -21,13 +21,11 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever the world pose changes; lets systems skip unchanged transforms.</summary>
     public int Version { get; private set; }
 
-    [ThreadStatic] private static int changeStamp;
-
     /// <summary>
-    /// Bumped whenever any transform on this thread changes its world pose (a world runs on one thread),
-    /// so a system can tell in O(1) that nothing moved since it last looked.
+    /// Told whenever this transform's world pose changes, by its own move or an ancestor's; set only on the
+    /// few transforms a system follows (the physics sets it on transforms that carry colliders or bodies).
     /// </summary>
-    internal static int ChangeStamp => changeStamp;
+    internal TransformListener? listener;
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -230,10 +228,11 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        changeStamp++;
-        if (dirty) { Version++; return; }
-        dirty = true;
         Version++;
+        listener?.TransformMoved(this);
+        // A dirty transform's descendants are dirty already (a refresh refreshes the ancestors first).
+        if (dirty) return;
+        dirty = true;
         foreach (var c in children) c.MarkDirty();
     }
 
@@ -261,4 +260,11 @@ public sealed class Transform : Component
         localScale = other.localScale;
         MarkDirty();
     }
+}
+
+/// <summary>Follows the moves of the transforms it is set on (see <see cref="Transform.listener"/>).</summary>
+internal abstract class TransformListener
+{
+    /// <summary>Called on every change of the transform's world pose; must be cheap and must not move transforms.</summary>
+    internal abstract void TransformMoved(Transform transform);
 }

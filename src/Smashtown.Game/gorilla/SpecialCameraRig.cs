@@ -48,8 +48,8 @@ public sealed class SpecialCameraRig : Behaviour
         if (Camera is null) return;
         var t = Animator is { CurrentState: "SpecialOn" } a ? Math.Clamp(a.StateTime / 4f, 0f, 1f) : 0f;
         var angle = (-50f + 110f * t) * MathF.PI / 180f;
-        var dist = 16f - 4f * t;
-        Camera.LocalPosition = new Vector3(MathF.Sin(angle) * dist, 2.5f + 2f * t, MathF.Cos(angle) * dist);
+        var dist = 22f - 6f * t;
+        Camera.LocalPosition = new Vector3(MathF.Sin(angle) * dist, 4f + 3f * t, MathF.Cos(angle) * dist);
         var focus = LookAt is not null && LookAt.GameObject.Exists() ? LookAt.Position : Transform.Position + new Vector3(0, 5, 0);
         Camera.LookAt(focus, Vector3.UnitY);
     }

@@ -19,25 +19,17 @@ public static class Level2Scene
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
-    /// <summary>The targets a level asks for: levels 1–5 one, 6–9 two, 10–13 three, 14–15 four.</summary>
-    public static int TargetCountOf(int level) => level switch
-    {
-        <= 5 => 1,
-        <= 9 => 2,
-        <= 13 => 3,
-        _ => 4,
-    };
-
     /// <summary>
-    /// For starting straight into the level without the front end: a store that never chose a level
-    /// gets level 1, and the chosen level's target count, as the level selection would write them.
+    /// For starting straight into the level without the front end (tests, benchmarks): a store that
+    /// never chose a level gets level 1, and the chosen level's target count, as the level selection
+    /// would write them.
     /// </summary>
     public static void PrepareStandalone(ProgressStore store)
     {
         if (!store.HasKey(ProgressKeys.CurrentLevel)) store.SetInt(ProgressKeys.CurrentLevel, 1);
         if (!store.HasKey(ProgressKeys.TotalUnlockLevels)) store.SetInt(ProgressKeys.TotalUnlockLevels, 1);
         var level = Math.Clamp(store.GetInt(ProgressKeys.CurrentLevel), 1, LevelCount);
-        if (!store.HasKey(ProgressKeys.TargetValue)) store.SetInt(ProgressKeys.TargetValue, TargetCountOf(level));
+        if (!store.HasKey(ProgressKeys.TargetValue)) store.SetInt(ProgressKeys.TargetValue, CityDistrict.TargetCount(level));
     }
 
     public static void Build(World world)
@@ -77,7 +69,8 @@ public static class Level2Scene
         follow.distance = 18f;
         follow.height = 5f;
         gorilla.CameraMain = camGo;
-        gorilla.CameraTR = SpecialCameraRig.Build(gorilla.Transform, lookAt);
+        // The special camera watches the torso, which rises with the jump.
+        gorilla.CameraTR = SpecialCameraRig.Build(gorilla.Transform, gorilla.Transform.FindDeep("Torso"));
 
         var controller = new GameObject("InGameUIManager").AddComponent<InGameUIManager>();
         controller.levelManager = levels;

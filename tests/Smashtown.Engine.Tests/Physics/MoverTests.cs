@@ -62,4 +62,55 @@ public class MoverTests
         Assert.Same(mover, hit.Collider);
         Assert.Equal(-4.5f - -10f, hit.Distance, 1e-2f);
     }
+
+    [Theory]
+    [InlineData(0.2f, true)]    // a kerb: lower than the step offset of 0.3
+    [InlineData(0.6f, false)]   // a low wall
+    public void Mover_climbs_a_step_up_to_its_step_offset_but_not_a_higher_one(float height, bool climbs)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        s.Box("Kerb", new Vector3(3.5f, height / 2f, 0), new Vector3(4, height, 20));   // from x = 1.5 on
+        var soldier = new GameObject("Soldier");
+        soldier.Transform.Position = new Vector3(0, 0.02f, 0);
+        var mover = soldier.AddComponent<CharacterMover>();
+        s.Steps(1);
+
+        for (var i = 0; i < 40; i++) mover.Move(new Vector3(0.1f, -0.1f, 0));   // walking, with gravity
+
+        var p = mover.Transform.Position;
+        Assert.True(mover.IsGrounded);
+        if (climbs)
+        {
+            Assert.InRange(p.X, 3.5f, 4.1f);
+            Assert.InRange(p.Y, height, height + 0.05f);
+        }
+        else
+        {
+            Assert.InRange(p.X, 0.9f, 1.0f);
+            Assert.InRange(p.Y, 0f, 0.05f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void Mover_pushes_a_crate_it_walks_into_unless_told_not_to(float pushFactor, bool pushed)
+    {
+        var (s, mover) = Scene(new Vector3(-4, 0.02f, 0));
+        mover.PushFactor = pushFactor;
+        var crate = s.Box("Crate", new Vector3(-2, 0.5f, 0), Vector3.One);
+        crate.AddComponent<Rigidbody>().Mass = 2f;
+        s.Steps(5);
+
+        for (var i = 0; i < 60; i++)
+        {
+            mover.Move(new Vector3(0.05f, -0.05f, 0));
+            s.Steps(1);
+        }
+
+        var x = crate.Transform.Position.X;
+        if (pushed) Assert.InRange(x, -1.2f, 0.5f);   // the mover walked 3 units, the crate went ahead of it
+        else Assert.InRange(x, -2.05f, -1.95f);
+    }
 }

@@ -143,4 +143,60 @@ public class QueryTests
         Assert.True(s.Physics.Raycast(new Vector3(-3, 0, 0), Vector3.UnitZ, out hit));
         Assert.Equal("Crate", hit.GameObject.Name);
     }
+
+    public static TheoryData<string, float> Changes => new()
+    {
+        // what changes after the first query → distance of the next ray to the car's near face (was 4.5)
+        { "parent moved", 7.5f },
+        { "parent moved twice before anyone looked", 7.5f },
+        { "grandparent moved", 7.5f },
+        { "parent scaled", 3.5f },
+        { "size", 3.5f },
+        { "centre", 5.5f },
+        { "body under a moved parent, after a step moved it", 7.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Queries_see_a_change_of_pose_or_size_at_once(string change, float distance)
+    {
+        var s = new PhysicsScene();
+        var street = new GameObject("Street");
+        var block = new GameObject("Block");
+        block.Transform.SetParent(street.Transform);
+        block.Transform.Position = new Vector3(0, 0, 5);
+        var car = s.Box("Car", new Vector3(0, 0, 5), Vector3.One);
+        car.Transform.SetParent(block.Transform);
+        var box = car.GetComponent<BoxCollider>()!;
+        if (change.StartsWith("body"))
+        {
+            var rb = car.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(0, 0.6f, 0);
+        }
+        s.Steps(1);
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 1e-2f);
+
+        switch (change)
+        {
+            case "parent moved twice before anyone looked":
+                block.Transform.Position = new Vector3(0, 0, 6);
+                block.Transform.Position = new Vector3(0, 0, 8);
+                break;
+            case "grandparent moved": street.Transform.Position = new Vector3(0, 0, 3); break;
+            case "parent scaled": block.Transform.LocalScale = new Vector3(1, 1, 3); break;
+            case "size": box.Size = new Vector3(1, 1, 3); break;
+            case "centre": box.Center = new Vector3(0, 0, 1); break;
+            case "body under a moved parent, after a step moved it":
+                s.Steps(1);
+                block.Transform.Position = new Vector3(0, 0, 8);
+                break;
+            default: block.Transform.Position = new Vector3(0, 0, 8); break;
+        }
+
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(distance, hit.Distance, 1e-2f);
+    }
 }
