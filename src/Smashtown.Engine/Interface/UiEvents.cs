@@ -61,6 +61,17 @@ public sealed class UiEvents
         return null;
     }
 
+    /// <summary>
+    /// A press at the centre of <paramref name="element"/> would reach it or one of its children: nothing
+    /// that catches the pointer is drawn over it there. (An element without a rectangle always is.)
+    /// </summary>
+    public bool IsReachable(GameObject element)
+    {
+        if (element.GetComponent<RectTransform>() is not { } rt) return true;
+        var hit = HitTest(rt.ScreenCenter);
+        return hit is null || IsUnder(hit.GameObject, element);
+    }
+
     private static float ScaleOf(Graphic g) => g.GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
 
     internal void ProcessPointer()

@@ -24,7 +24,9 @@ public sealed class GameObject : EngineObject
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(name, parent?.GameObject.IsTemplate ?? false, parent?.GameObject.World ?? (parent is null ? World.Current : null))
     {
-        if (parent is not null) Transform.SetParent(parent, false);
+        // Parent first, then register: the registration decides the scene and when the object wakes
+        // (at once, or when an open deferral closes).
+        if (parent is not null) Transform.SetParent(parent, false, notify: false);
         World?.RegisterNewObject(this);
     }
 

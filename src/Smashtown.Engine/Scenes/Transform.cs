@@ -69,7 +69,10 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
 
-    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    public void SetParent(Transform? newParent, bool worldPositionStays = true) => SetParent(newParent, worldPositionStays, notify: true);
+
+    /// <summary>Without <paramref name="notify"/> the world is not told (a new object registers itself afterwards).</summary>
+    internal void SetParent(Transform? newParent, bool worldPositionStays, bool notify)
     {
         if (newParent == parent) return;
         for (var p = newParent; p is not null; p = p.parent)
@@ -85,7 +88,7 @@ public sealed class Transform : Component
             localRotation = newParent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
         }
         MarkDirty();
-        GameObject.World?.OnParentChanged(GameObject);
+        if (notify) GameObject.World?.OnParentChanged(GameObject);
     }
 
     internal void DetachRaw()

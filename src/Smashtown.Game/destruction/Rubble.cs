@@ -29,7 +29,9 @@ public sealed class Rubble : Behaviour
     {
         dieTime = Time.Time + lifeTime;
         GameObject.GetComponentsInChildren(false, chunks);
-        var random = new Random(GameObject.GetHashCode());
+        // Seeded by where it stands, so a wreck falls the same way every time.
+        var at = Transform.Position;
+        var random = new Random((int)(at.X * 73 + at.Z * 37));
         foreach (var chunk in chunks)
         {
             var away = chunk.Transform.Position - Transform.Position;

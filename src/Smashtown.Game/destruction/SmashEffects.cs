@@ -32,10 +32,11 @@ public static class SmashEffects
             p.SizeAtEnd = 1f; p.Gravity = 14f; p.Drag = 0.1f; p.Radius = 2f;
             p.StartColor = DustDark; p.EndColor = DustDark.WithAlpha(0.6f);
         }, new Vector3(0, 3, 0));
-        Flash(root.Transform, Fire, 6f, 6f, 40f);
+        Flash(root.Transform, Fire, 2f, 4f, 25f);
+        // Strong enough to toss the parked cars around the wreck into the air.
         var force = root.AddComponent<FX_Force>();
-        force.Force = 1000f;
-        force.Radius = 40f;
+        force.Force = 3000f;
+        force.Radius = 45f;
         SelfRemoving(root, 3.2f);
         return root;
     }
@@ -50,7 +51,7 @@ public static class SmashEffects
             p.SizeMin = 0.12f; p.SizeMax = 0.35f; p.SizeAtEnd = 0.3f; p.Gravity = 7f; p.Drag = 0.8f; p.Radius = 0.8f;
             p.StartColor = Color.White; p.EndColor = Spark.WithAlpha(0);
         }, new Vector3(0, 2, 0));
-        Flash(root.Transform, Spark, 5f, 9f, 18f);
+        Flash(root.Transform, Spark, 2f, 5f, 12f);
         SelfRemoving(root, 2f);
         return root;
     }
@@ -75,7 +76,7 @@ public static class SmashEffects
         var glow = new GameObject("Glow", root.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 3, 0);
         var light = glow.AddComponent<Light>();
-        light.Color = Fire; light.Intensity = 8f; light.Range = 60f;
+        light.Color = Fire; light.Intensity = 2.5f; light.Range = 45f;
         glow.AddComponent<explosion_light>().lifeTime = 1.5f;
         SelfRemoving(root, 2.5f);
         return root;
@@ -111,7 +112,7 @@ public static class SmashEffects
             p.SizeMin = 0.2f; p.SizeMax = 0.5f; p.SizeAtEnd = 0.4f; p.Drag = 1f;
             p.StartColor = Color.FromHex(0xFFE08A); p.EndColor = Fire.WithAlpha(0);
         }, Vector3.Zero);
-        Flash(root.Transform, Fire, 3f, 8f, 14f);
+        Flash(root.Transform, Fire, 1.5f, 5f, 10f);
         SelfRemoving(root, 1.5f);
         return root;
     }
@@ -133,7 +134,7 @@ public static class SmashEffects
             p.StartColor = Color.FromHex(0x444444, 0.8f); p.EndColor = Color.FromHex(0x777777, 0);
         }, Vector3.Zero);
         var light = root.AddComponent<Light>();
-        light.Color = Fire; light.Intensity = 6f; light.Range = 25f;
+        light.Color = Fire; light.Intensity = 3f; light.Range = 20f;
         root.AddComponent<explosion_light>().lifeTime = 2.2f;
         var force = root.AddComponent<FX_Force>();
         force.Force = 1000f;
@@ -165,11 +166,11 @@ public static class SmashEffects
         var root = GameObject.CreateTemplate(large ? "DummyBuilding" : "smallDummyBuilding");
         var rubble = root.AddComponent<Rubble>();
         rubble.lifeTime = 5f;
-        rubble.spread = large ? 4f : 2.5f;
+        rubble.spread = large ? 3f : 2f;
         var pile = Art.Effects.Rubble(root.Transform, Color.FromHex(0xB9AE9C), width: large ? 16 : 8, depth: large ? 16 : 8,
-            height: large ? 12 : 4, seed: large ? 17 : 5, count: large ? 18 : 9);
+            height: large ? 7 : 3, seed: large ? 17 : 5, count: large ? 18 : 9);
         // Lifted a little, so the heap falls together into place as the building comes down.
-        pile.Root.Transform.LocalPosition = new Vector3(0, large ? 4 : 1.5f, 0);
+        pile.Root.Transform.LocalPosition = new Vector3(0, large ? 2.5f : 1f, 0);
         foreach (var chunk in pile.Chunks)
         {
             // The collider sits on the scaled chunk, so its unit size is the chunk's size.
@@ -177,11 +178,14 @@ public static class SmashEffects
             var body = chunk.AddComponent<Rigidbody>();
             var s = chunk.Transform.LocalScale;
             body.Mass = MathF.Max(0.5f, s.X * s.Y * s.Z * 0.5f);
+            // Broken concrete does not skid far: the heap comes to rest within a couple of seconds.
+            body.Drag = 2f;
+            body.AngularDrag = 3f;
         }
         Particles(root.Transform, "Dust", p =>
         {
-            p.BurstCount = large ? 50 : 24; p.RatePerSecond = large ? 18 : 8; p.Duration = 1.5f;
-            p.LifetimeMin = 1.5f; p.LifetimeMax = 3f; p.SpeedMin = 1.5f; p.SpeedMax = 5f; p.SizeMin = large ? 3f : 1.5f; p.SizeMax = large ? 6f : 3f;
+            p.BurstCount = large ? 70 : 40; p.RatePerSecond = large ? 24 : 12; p.Duration = 1.5f;
+            p.LifetimeMin = 1.6f; p.LifetimeMax = 3.2f; p.SpeedMin = 2f; p.SpeedMax = 6f; p.SizeMin = large ? 4f : 2.5f; p.SizeMax = large ? 8f : 5f;
             p.SizeAtEnd = 2f; p.Drag = 1.2f; p.Gravity = -0.4f; p.Radius = large ? 7f : 3f;
             p.StartColor = Dust.WithAlpha(0.85f); p.EndColor = DustDark.WithAlpha(0);
         }, new Vector3(0, 2, 0));

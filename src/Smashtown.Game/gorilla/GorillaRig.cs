@@ -60,6 +60,7 @@ public static class GorillaRig
         // The joystick walks it over the ground; its jump is a pose. Gravity would only sink it into
         // districts whose ground has no collider.
         body.UseGravity = false;
+        go.AddComponent<GorillaFooting>();
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.Radius = 2.2f;
         capsule.Height = 8f;

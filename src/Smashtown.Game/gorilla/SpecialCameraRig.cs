@@ -14,6 +14,9 @@ public sealed class SpecialCameraRig : Behaviour
     public Transform? Camera;
     public Transform? LookAt;
 
+    /// <summary>How far above <see cref="LookAt"/> the camera aims, so that the fists raised for the slam stay in frame.</summary>
+    public float FocusLift = 2f;
+
     /// <summary>The rig's animator: resting, and the one swing on "isSpecialOn".</summary>
     public static AnimatorController Controller()
     {
@@ -50,7 +53,7 @@ public sealed class SpecialCameraRig : Behaviour
         var angle = (-50f + 110f * t) * MathF.PI / 180f;
         var dist = 22f - 6f * t;
         Camera.LocalPosition = new Vector3(MathF.Sin(angle) * dist, 4f + 3f * t, MathF.Cos(angle) * dist);
-        var focus = LookAt is not null && LookAt.GameObject.Exists() ? LookAt.Position : Transform.Position + new Vector3(0, 5, 0);
+        var focus = (LookAt is not null && LookAt.GameObject.Exists() ? LookAt.Position : Transform.Position + new Vector3(0, 5, 0)) + new Vector3(0, FocusLift, 0);
         Camera.LookAt(focus, Vector3.UnitY);
     }
 }

@@ -25,7 +25,8 @@ public sealed class MapCanvasController : Behaviour
     private MarkerGroup? markerGroup;
     private float innerMapRadius;
 
-    private static readonly List<MapCanvasController> found = new();
+    // Per thread: parallel worlds (tests) must not share the search list.
+    [ThreadStatic] private static List<MapCanvasController>? found;
 
     /// <summary>
     /// The single controller of the scene. Unlike the other singletons it refuses to pick one when there are
@@ -37,6 +38,7 @@ public sealed class MapCanvasController : Behaviour
         {
             var stored = Singleton<MapCanvasController>.StoredOnly;
             if (stored is not null) return stored;
+            found ??= new List<MapCanvasController>();
             found.Clear();
             World.Current?.FindAll(into: found);
             if (found.Count == 0)

@@ -34,6 +34,12 @@ public static class CityDistrict
         _ => 4,
     };
 
+    /// <summary>Blocks along each side of the district of <paramref name="level"/>.</summary>
+    public static int BlocksPerSide(int level) => 5 + (Math.Clamp(level, 1, 15) - 1) * 3 / 14;
+
+    /// <summary>How far from the district's centre its ring of hills begins (the edge of where the gorilla can walk).</summary>
+    public static float HillRadius(int level) => BlocksPerSide(level) * Pitch / 2 + 70f;
+
     /// <summary>Fills <paramref name="root"/> with the district of <paramref name="level"/> (1 .. 15).</summary>
     public static void Build(Transform root, int level)
     {
@@ -44,7 +50,7 @@ public static class CityDistrict
     private sealed class Builder(Transform root, int level)
     {
         private readonly Random random = new(7919 * level + 13);
-        private readonly int blocks = 5 + (level - 1) * 3 / 14;
+        private readonly int blocks = BlocksPerSide(level);
         private readonly List<(Vector3 at, float heading)> streetSpots = new();
         private readonly Dictionary<(int, int), int> targetBlocks = new();
         private int looks;
@@ -65,7 +71,32 @@ public static class CityDistrict
             Traffic();
             Launchers();
             MarkTarget(CityProps.MissileLauncher(root, FirstTargetPosition, 90), 5f);
-            Street.HillRing(root, Half + 70f, 26f + level, seed: level);
+            Street.HillRing(root, HillRadius(level), 26f + level, seed: level);
+            HillFoot(HillRadius(level));
+        }
+
+        /// <summary>
+        /// An unseen wall along the foot of the hills, so the gorilla (which walks at street level) stops
+        /// where the hills begin instead of walking into them and out of the world.
+        /// </summary>
+        private void HillFoot(float radius)
+        {
+            const int segments = 48;
+            const float thickness = 8f;
+            var fence = new GameObject("HillFoot", root);
+            // Each piece is a little longer than its chord, so the pieces overlap and leave no gaps.
+            var length = 2f * (radius + thickness) * MathF.Tan(MathF.PI / segments) + 2f;
+            for (var s = 0; s < segments; s++)
+            {
+                var heading = 360f * s / segments;
+                var a = heading * MathF.PI / 180f;
+                var piece = new GameObject("Wall", fence.Transform);
+                piece.Transform.LocalPosition = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (radius + thickness / 2);
+                piece.Transform.LocalRotation = Transform.Euler(0, heading, 0);
+                var box = piece.AddComponent<BoxCollider>();
+                box.Size = new Vector3(length, 40f, thickness);
+                box.Center = new Vector3(0, 20f, 0);
+            }
         }
 
         private void Ground()

@@ -50,7 +50,7 @@ public static class Level2Scene
         {
             var root = new GameObject("Level" + n);
             root.SetActive(false);
-            CityDistrict.Build(root.Transform, n);
+            root.AddComponent<DistrictRoot>().Level = n;
             levels.Add(root);
         }
 

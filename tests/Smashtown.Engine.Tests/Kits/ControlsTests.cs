@@ -115,6 +115,33 @@ public class ControlsTests
         Assert.Equal([false, false, true, false], seen);
     }
 
+    [Theory]
+    [InlineData(false, false)] // nothing over the controls
+    [InlineData(true, false)]  // a small card elsewhere on the screen
+    [InlineData(true, true)]   // a screen over everything, as the pause screen is
+    public void Keys_press_the_button_and_tilt_the_stick_only_where_a_finger_could_reach_them(bool card, bool fullScreen)
+    {
+        using var r = new Rig();
+        if (card)
+        {
+            var canvas = UiBuild.Canvas("Screens", 5).Transform;
+            var cover = fullScreen ? UiBuild.Full(canvas, "Cover")
+                : UiBuild.Element(canvas, "Cover", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(300, 150));
+            UiBuild.Image(cover, Color.Black.WithAlpha(0.5f));
+        }
+        r.H.Frame();
+        var seen = new List<bool>();
+        new GameObject("Poll").AddComponent<Poller>().Seen = seen;
+        r.H.PressKey(Key.J);
+        r.H.HoldKey(Key.W);
+        r.H.Frames(20);
+        r.H.HoldKey(Key.W, false);
+        var reachable = !fullScreen;
+        Assert.Equal(reachable, seen.Contains(true));
+        Assert.Equal(reachable, r.Target.Transform.Position.Z > 2f);
+        Assert.Equal(reachable ? 1 : 0, r.Starts);
+    }
+
     private sealed class Poller : Behaviour
     {
         public List<bool> Seen = new();

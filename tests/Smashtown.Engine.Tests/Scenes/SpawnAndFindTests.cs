@@ -128,3 +128,36 @@ public class SpawnAndFindTests
         Assert.True(go.IsDestroyed);
     }
 }
+
+public class DeferredActivationTests
+{
+    [Fact]
+    public void Objects_built_under_a_live_parent_while_activation_is_held_wake_when_the_hold_ends()
+    {
+        using var h = new GameHarness();
+        var parent = h.Build(() => new GameObject("live"));
+        Recorder rec;
+        using (h.World.DeferActivation())
+        {
+            var child = new GameObject("child", parent.Transform);
+            rec = child.AddComponent<Recorder>();
+            rec.Label = "x";
+            Assert.Empty(rec.Events);
+        }
+        Assert.Equal(new[] { "xAwake", "xOnEnable" }, rec.Events);
+        h.Frame();
+        Assert.Contains("xStart", rec.Events);
+    }
+
+    [Fact]
+    public void A_copy_spawned_under_a_live_parent_wakes_with_its_fields_in_place()
+    {
+        using var h = new GameHarness();
+        var parent = h.Build(() => new GameObject("live"));
+        var template = GameObject.CreateTemplate("fx");
+        template.AddComponent<Recorder>().Label = "t";
+        var copy = h.World.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parent.Transform);
+        Assert.Equal(new[] { "tAwake", "tOnEnable" }, copy.GetComponent<Recorder>()!.Events);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+    }
+}

@@ -98,4 +98,31 @@ public sealed class CityDistrictTests : IDisposable
         // Without a map on screen the markers remove their targets (and say so).
         Assert.All(h.Errors, e => Assert.Equal("You should add Map prefab to your canvas", e));
     }
+
+    [Theory]
+    [InlineData(1, Key.S)]
+    [InlineData(1, Key.D)]
+    [InlineData(15, Key.A)]
+    [InlineData(15, Key.W)]
+    public void The_gorilla_stops_at_the_foot_of_the_hills_instead_of_walking_out_of_the_world(int level, Key key)
+    {
+        var gorilla = h.Build(() =>
+        {
+            var root = new GameObject($"Level{level}");
+            CityDistrict.Build(root.Transform, level);
+            var g = Smashtown.Game.Gorilla.GorillaRig.Build(null, Vector3.Zero, Smashtown.Game.Gorilla.GorillaRig.Skins());
+            // Walk along the streets through the crossing at the origin, straight out to the edge.
+            var stick = new GameObject("Stick").AddComponent<Joystick>();
+            stick.Target = g.Transform;
+            return g;
+        });
+        if (key == Key.W) gorilla.Transform.Position = new Vector3(CityDistrict.Pitch, 0, 0);
+        h.HoldKey(key);
+        h.Run(45f);
+        var p = gorilla.Transform.Position;
+        var reach = new Vector2(p.X, p.Z).Length();
+        var edge = CityDistrict.HillRadius(level);
+        Assert.True(reach < edge, $"the gorilla walked into the hills, {reach:F0} m out (they start at {edge:F0} m)");
+        Assert.True(reach > edge - 12f, $"the gorilla stopped short of the edge, at {p}");
+    }
 }

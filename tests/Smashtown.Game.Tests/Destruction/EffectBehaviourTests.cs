@@ -208,3 +208,56 @@ public sealed class EffectBehaviourTests : IDisposable
         Assert.Empty(h.Errors);
     }
 }
+
+public sealed class LooseBodiesTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void A_destruction_burst_throws_parked_cars_near_it_up_and_away_and_leaves_far_ones()
+    {
+        var (near, far) = h.Build(() =>
+        {
+            var street = new GameObject("Street");
+            var floor = new GameObject("Floor", street.Transform);
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+            return (Smashtown.Game.City.CityProps.Car(street.Transform, new Vector3(10, 0, 0), 0, 1), Smashtown.Game.City.CityProps.Car(street.Transform, new Vector3(90, 0, 0), 0, 2));
+        });
+        h.Frames(30);
+        h.World.Instantiate(SmashEffects.DestructionBurst(), Vector3.Zero, Quaternion.Identity);
+        h.Frames(20);
+        Assert.True(near.Transform.Position.X > 10.5f, $"near car at {near.Transform.Position}");
+        Assert.True(near.Transform.Position.Y > 0.3f, $"near car at {near.Transform.Position}");
+        Assert.Equal(90f, far.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void Wreck_chunks_fall_into_a_resting_heap_on_the_ground_then_sink_before_the_wreck_goes()
+    {
+        h.Build(() =>
+        {
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            return floor.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        });
+        var wreck = h.World.Instantiate(SmashEffects.Wreck(large: true), Vector3.Zero, Quaternion.Identity);
+        var chunks = wreck.GetComponentsInChildren<Rigidbody>();
+        var startHeight = chunks.Average(c => c.Transform.Position.Y);
+        h.Run(3f);
+        var settled = chunks.Select(c => c.Transform.Position).ToArray();
+        h.Run(0.5f);
+        Assert.True(chunks.Average(c => c.Transform.Position.Y) < startHeight - 1f, "the heap did not come down");
+        Assert.All(chunks, c => Assert.True(c.Transform.Position.Y > -0.5f, "a chunk fell through the ground"));
+        Assert.All(chunks, c => Assert.InRange(new Vector2(c.Transform.Position.X, c.Transform.Position.Z).Length(), 0f, 25f));
+        // How a heap tumbles is chaotic; still, most pieces have stopped and none is still flying.
+        var moved = chunks.Select((c, i) => Vector3.Distance(settled[i], c.Transform.Position)).ToArray();
+        Assert.True(moved.Count(m => m < 0.1f) * 2 >= chunks.Count, $"only {moved.Count(m => m < 0.1f)} of {chunks.Count} chunks lie still");
+        Assert.All(moved, m => Assert.True(m < 2.5f, $"a chunk moved {m:F1} m in half a second"));
+        var heapTop = chunks.Max(c => c.Transform.Position.Y);
+        h.Run(1.2f);
+        Assert.True(chunks.Max(c => c.Transform.Position.Y) < heapTop - 3f, "the heap did not sink");
+    }
+}

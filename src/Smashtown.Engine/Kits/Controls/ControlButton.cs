@@ -5,7 +5,9 @@ namespace Smashtown.Engine.Kits;
 /// <summary>
 /// A named on-screen button of the virtual controls kit. Code polls it by name through
 /// <see cref="VirtualControls.GetButtonDown"/>: it went down in a frame when the pointer went down on it,
-/// or its <see cref="Key"/> was pressed, in that frame. A hidden button is neither pressed nor polled.
+/// or its <see cref="Key"/> was pressed, in that frame. A hidden button is neither pressed nor polled. The key
+/// stands in for a finger, so it reaches the button only where a finger could: not through a screen
+/// drawn over it (a pause screen, a popup).
 /// </summary>
 public class ControlButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -22,9 +24,11 @@ public class ControlButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     private Color faceColor;
 
     /// <summary>The button went down in this frame.</summary>
-    public bool WentDown => IsActiveAndEnabled && (downFrame == World.Time.FrameCount || (Key != Key.None && Input.GetKeyDown(Key)));
+    public bool WentDown => IsActiveAndEnabled && (downFrame == World.Time.FrameCount || KeyPresses(Input.GetKeyDown(Key)));
 
-    public bool IsHeld => IsActiveAndEnabled && (pointerHeld || (Key != Key.None && Input.GetKey(Key)));
+    public bool IsHeld => IsActiveAndEnabled && (pointerHeld || KeyPresses(Input.GetKey(Key)));
+
+    private bool KeyPresses(bool keyState) => Key != Key.None && keyState && World.Ui.IsReachable(GameObject);
 
     protected internal override void Awake()
     {

@@ -99,6 +99,8 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     {
         if (!KeyboardEnabled || dragging) return;
         var keys = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        // The keys stand in for a finger on the stick, which cannot reach it through a screen drawn over it.
+        if (keys != Vector2.Zero && !World.Ui.IsReachable(GameObject)) keys = Vector2.Zero;
         if (keys != Vector2.Zero)
         {
             keysHeld = true;
