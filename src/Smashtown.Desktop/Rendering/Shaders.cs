@@ -129,8 +129,8 @@ internal static class Shaders
         #endif
                 vec3 sky = ambient * (0.8 + 0.2 * n.y);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 4.0 + 60.0 * matSmoothness) * matSmoothness * 0.5;
-                color = base.rgb * (sky + sunColor * ndl * sun) + sunColor * spec * sun * step(0.0001, ndl);
+                float highlight = pow(max(dot(n, h), 0.0), 4.0 + 60.0 * matSmoothness) * matSmoothness * 0.5;
+                color = base.rgb * (sky + sunColor * ndl * sun) + sunColor * highlight * sun * step(0.0001, ndl);
         #ifdef POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++)
                 {
