@@ -54,7 +54,12 @@ public sealed class InGameUIManager : Behaviour
     protected override void Update()
     {
         TimeValue -= Time.DeltaTime;
-        if (!isOnce1) SetText(TargetTex, TargetAchived.ToString(CultureInfo.InvariantCulture) + " / " + TargetsValue.ToString(CultureInfo.InvariantCulture));
+        if (!isOnce1 && (TargetAchived, TargetsValue) != shownTargets)
+        {
+            // Rebuilt only when a count changes: the HUD texts are set every frame.
+            shownTargets = (TargetAchived, TargetsValue);
+            SetText(TargetTex, TargetAchived.ToString(CultureInfo.InvariantCulture) + " / " + TargetsValue.ToString(CultureInfo.InvariantCulture));
+        }
         if (TimeValue <= 5f && !isTimeOrHealth)
         {
             isTimeOrHealth = true;
@@ -67,7 +72,12 @@ public sealed class InGameUIManager : Behaviour
             Show(HealthPower, nameof(HealthPower));
             Time.TimeScale = 0f;
         }
-        SetText(TimerTex, ClockText(TimeValue));
+        var clock = ClockKey(TimeValue);
+        if (clock != shownClock)
+        {
+            shownClock = clock;
+            SetText(TimerTex, ClockText(TimeValue));
+        }
         if (TimeValue <= 0f)
         {
             TimeValue = 0f;
@@ -81,6 +91,12 @@ public sealed class InGameUIManager : Behaviour
         }
         if (TargetAchived >= TargetsValue && !isOnce1) Win();
     }
+
+    private (int, int) shownTargets = (-1, -1);
+    private int shownClock = int.MinValue;
+
+    /// <summary>What the clock text depends on: the minute prefix and the rounded seconds.</summary>
+    private static int ClockKey(float t) => t > 60f ? 1000 + (int)MathF.Round(t - 60f, MidpointRounding.ToEven) : (int)MathF.Round(t, MidpointRounding.ToEven);
 
     /// <summary>The clock as the HUD shows it: "1:" or "0:" and the seconds of that minute, rounded half to even, unpadded.</summary>
     public static string ClockText(float t)
