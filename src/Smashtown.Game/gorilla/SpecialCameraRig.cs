@@ -17,6 +17,14 @@ public sealed class SpecialCameraRig : Behaviour
     /// <summary>How far above <see cref="LookAt"/> the camera aims, so that the fists raised for the slam stay in frame.</summary>
     public float FocusLift = 2f;
 
+    /// <summary>Closest the camera comes to its focus when a wall stands in the way.</summary>
+    public float MinDistance = 5f;
+
+    /// <summary>Room kept between the camera and a wall it is pulled in front of.</summary>
+    public float WallMargin = 1.2f;
+
+    private readonly List<RaycastHit> hits = new();
+
     /// <summary>The rig's animator: resting, and the one swing on "isSpecialOn".</summary>
     public static AnimatorController Controller()
     {
@@ -54,6 +62,30 @@ public sealed class SpecialCameraRig : Behaviour
         var dist = 22f - 6f * t;
         Camera.LocalPosition = new Vector3(MathF.Sin(angle) * dist, 4f + 3f * t, MathF.Cos(angle) * dist);
         var focus = (LookAt is not null && LookAt.GameObject.Exists() ? LookAt.Position : Transform.Position + new Vector3(0, 5, 0)) + new Vector3(0, FocusLift, 0);
+        KeepClearOfWalls(focus);
         Camera.LookAt(focus, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// In a dense street the swing would pass through towers and show their insides: pull the camera in
+    /// front of the first solid thing between the focus and where the swing wants it.
+    /// </summary>
+    private void KeepClearOfWalls(Vector3 focus)
+    {
+        var wanted = Camera!.Position;
+        var offset = wanted - focus;
+        var length = offset.Length();
+        if (length <= MinDistance) return;
+        var dir = offset / length;
+        World.Physics.RaycastAll(focus, dir, hits, length + WallMargin);
+        var gorilla = Transform.Root;
+        foreach (var hit in hits)
+        {
+            // Only what stands still blocks the view: the gorilla itself, people, cars and flying rubble don't.
+            if (hit.Collider.IsTrigger || hit.Rigidbody is not null || hit.Transform.Root == gorilla) continue;
+            var reach = MathF.Max(MinDistance, hit.Distance - WallMargin);
+            if (reach < length) Camera.Position = focus + dir * reach;
+            break;
+        }
     }
 }

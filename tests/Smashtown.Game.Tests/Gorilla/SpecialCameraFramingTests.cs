@@ -50,4 +50,40 @@ public class SpecialCameraFramingTests
         Assert.True(lowest > Edge, $"the feet leave the bottom of the frame ({lowest:F2})");
         Assert.True(smallest > 0.2f, $"the gorilla shrinks to {smallest:F2} of the screen's height");
     }
+
+    [Fact]
+    public void A_tower_behind_the_swing_pulls_the_camera_in_front_of_it_while_cars_do_not()
+    {
+        using var h = new GameHarness(width: 1280, height: 720);
+        Transform cam = null!;
+        var g = h.Build(() =>
+        {
+            var pm = GorillaRig.Build(null, Vector3.Zero, GorillaRig.Skins());
+            var rig = SpecialCameraRig.Build(pm.Transform, pm.Transform.FindDeep("Torso"));
+            rig.SetActive(true);
+            cam = rig.Transform.Find("SpecialCamera")!;
+            // A car close in front of the gorilla and a tower further out, both across the resting swing's line.
+            var car = new GameObject("car");
+            car.Transform.Position = new Vector3(-6, 4, 6);
+            car.AddComponent<BoxCollider>().Size = new Vector3(3, 6, 3);
+            car.AddComponent<Rigidbody>().UseGravity = false;
+            return pm;
+        });
+        h.Frame();
+        var free = cam.Position;
+        Assert.True(new Vector2(free.X, free.Z).Length() > 15f, "without walls the swing starts far out");
+
+        h.Build(() =>
+        {
+            var tower = new GameObject("tower");
+            tower.Transform.Position = new Vector3(free.X * 0.6f, 20, free.Z * 0.6f);
+            tower.AddComponent<BoxCollider>().Size = new Vector3(4, 40, 4);
+            return tower;
+        });
+        h.Frame();
+        var pulled = cam.Position;
+        var towerDistance = new Vector2(free.X, free.Z).Length() * 0.6f;
+        Assert.True(new Vector2(pulled.X, pulled.Z).Length() < towerDistance - 1f, $"the camera stays inside or behind the tower at {pulled}");
+        Assert.True(new Vector2(pulled.X, pulled.Z).Length() > 9f, $"the camera is pulled in front of the car at {pulled}");
+    }
 }
