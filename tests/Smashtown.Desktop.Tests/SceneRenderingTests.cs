@@ -141,6 +141,51 @@ public sealed class SceneRenderingTests
         else Assert.True(c.r < c.g + 60, $"the face without the light is {c}");
     }
 
+    /// <summary>
+    /// A wide panel straight ahead of the camera at <paramref name="distance"/>: glows and see-through
+    /// surfaces the camera comes right up to are left out (a beacon ring swept through would fill the view),
+    /// lit walls never are, and none is left out from further away.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("unlit", 1.0f, false)]
+    [InlineData("unlit", 1.9f, false)]
+    [InlineData("unlit", 2.5f, true)]
+    [InlineData("unlit", 12f, true)]
+    [InlineData("see-through", 1.0f, false)]
+    [InlineData("see-through", 12f, true)]
+    [InlineData("lit", 1.0f, true)]
+    [InlineData("lit", 12f, true)]
+    public void A_panel_right_in_front_of_the_camera_is_drawn_unless_it_glows_or_is_see_through(string kind, float distance, bool drawn)
+    {
+        const int w = 320, h = 180;
+        var world = new World();
+        var path = Path.Combine(ArtifactDir(), $"near-{kind}-{distance}.png");
+        var yellow = Color.FromHex(0xFFC83D);
+        Snapshot.Render(world, wd =>
+        {
+            wd.Render.SkyColor = Sky;
+            wd.Render.SkyHorizonColor = Sky;
+            wd.Render.Fog = false;
+            var panel = new GameObject("Panel");
+            panel.Transform.Position = new Vector3(0, 0, distance);
+            panel.Transform.LocalScale = new Vector3(distance * 4, distance * 4, 0.05f);
+            var r = panel.AddComponent<MeshRenderer>();
+            r.Mesh = Primitives.Box();
+            r.Material = kind switch
+            {
+                "unlit" => new Material("glow", yellow) { Unlit = true, Emission = yellow },
+                "see-through" => new Material("veil", Color.FromHex(0xFFC83D, 0.8f)) { Unlit = true, Transparent = true },
+                _ => new Material("wall", yellow),
+            };
+            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+        }, path, frames: 2, width: w, height: h);
+        var c = new PngPixels(path).At(w / 2, h / 2);
+        var (sr, sg, sb, _) = Sky.ToBytes();
+        var isSky = PngPixels.Near(c, (sr, sg, sb), 8);
+        Assert.True(isSky != drawn, $"{kind} panel at {distance} m: centre pixel {c}, sky is {(sr, sg, sb)}");
+    }
+
     private static Vector3 Screen(Scene s, Vector3 world) => s.Camera.WorldToScreenPoint(world);
 
     internal static string ArtifactDir()

@@ -66,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuResources gpu;
     private readonly Rl.Shader depth, sky;
     // The lit program's variants, indexed by LitVariant; litLoc is the one in use.
-    private readonly LitLocations[] litPrograms = new LitLocations[4];
+    private readonly LitLocations[] litPrograms = new LitLocations[8];
     private LitLocations litLoc = null!;
     private readonly int depthLightViewProj, skyInvViewProj, skyCamera, skyTop, skyHorizon;
     private readonly uint shadowFbo, shadowTexture;
@@ -105,10 +105,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Rl.Shader Shader;
         public int ViewProj, LightViewProj, NormalOffset, MatColor, MatEmission, MatSmoothness, MatUnlit, UseTexture, Texture,
             SunDir, SunColor, Ambient, CameraPos, ShadowMap, ShadowTexel, ShadowBias, FogColor, FogRange, FogOn,
-            PointCount, PointPos, PointColor;
+            PointCount, PointPos, PointColor, NearFade;
     }
 
-    private static int LitVariant(bool receiveShadows, bool pointLights) => (receiveShadows ? 1 : 0) | (pointLights ? 2 : 0);
+    // Unlit glows and see-through surfaces are not drawn nearer the camera than this (the special camera's
+    // swing can pass right through a beacon ring), and see-through ones fade in over the next metres.
+    internal const float NearCut = 2f, NearFadeEnd = 5f;
+
+    private static int LitVariant(bool receiveShadows, bool pointLights, bool nearFade) =>
+        (receiveShadows ? 1 : 0) | (pointLights ? 2 : 0) | (nearFade ? 4 : 0);
+
+    /// <summary>Whether a material is drawn with the near fade: the unlit and the see-through ones.</summary>
+    internal static bool FadesNearCamera(Material m) => m.Unlit || m.Transparent;
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -116,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         byFocusDistance = (a, b) => Vector3.DistanceSquared(a.Transform.Position, pointFocus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, pointFocus));
         for (var v = 0; v < litPrograms.Length; v++)
         {
-            var shader = LoadShader(Shaders.LitVertex, Shaders.LitFragment((v & 1) != 0, (v & 2) != 0), "lit");
+            var shader = LoadShader(Shaders.LitVertex, Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0), "lit");
             int L(string n) => Raylib.GetShaderLocation(shader, n);
             litPrograms[v] = new LitLocations
             {
@@ -126,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 UseTexture = L("useTexture"), Texture = L("texture0"), SunDir = L("sunDir"), SunColor = L("sunColor"), Ambient = L("ambient"),
                 CameraPos = L("cameraPos"), ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"),
                 ShadowBias = L("shadowBias"), FogColor = L("fogColor"), FogRange = L("fogRange"), FogOn = L("fogOn"),
-                PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"),
+                PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"), NearFade = L("nearFade"),
             };
         }
         depth = LoadShader(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
@@ -220,11 +228,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        // The frame's values go into the two variants this frame can use: with point lights only when there are any.
+        // The frame's values go into the four variants this frame can use: with point lights only when there are any.
         var points = GatherPointLights(focus);
-        for (var receive = 0; receive < 2; receive++)
+        for (var v = 0; v < 4; v++)
         {
-            litLoc = litPrograms[LitVariant(receive == 1, points > 0)];
+            litLoc = litPrograms[LitVariant((v & 1) != 0, points > 0, (v & 2) != 0)];
             Rlgl.EnableShader(litLoc.Shader.Id);
             Matrix(litLoc.ViewProj, viewProj);
             Matrix(litLoc.LightViewProj, lightViewProj);
@@ -447,12 +455,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetMaterial(Material m, bool receiveShadows)
     {
-        var program = litPrograms[LitVariant(receiveShadows, pointsOn)];
+        var fades = FadesNearCamera(m);
+        var program = litPrograms[LitVariant(receiveShadows, pointsOn, fades)];
         if (!ReferenceEquals(program, litLoc))
         {
             litLoc = program;
             Rlgl.EnableShader(program.Shader.Id);
         }
+        // Opaque ones are cut off sharply (nothing blends them); see-through ones fade.
+        if (fades) Vec2(litLoc.NearFade, new Vector2(NearCut, m.Transparent ? NearFadeEnd : NearCut));
         Vec4(litLoc.MatColor, m.Color.ToVector4());
         Vec3(litLoc.MatEmission, Rgb(m.Emission));
         Float(litLoc.MatSmoothness, m.Smoothness);

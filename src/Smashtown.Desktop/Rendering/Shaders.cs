@@ -52,8 +52,9 @@ internal static class Shaders
     /// so what a draw does not need (shadow taps, the point-light loop) is left out of its program rather
     /// than switched off by a uniform.
     /// </summary>
-    public static string LitFragment(bool receiveShadows, bool pointLights) =>
-        "#version 330\n" + (receiveShadows ? "#define RECEIVE_SHADOWS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + LitFragmentBody;
+    public static string LitFragment(bool receiveShadows, bool pointLights, bool nearFade) =>
+        "#version 330\n" + (receiveShadows ? "#define RECEIVE_SHADOWS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "")
+        + (nearFade ? "#define NEAR_FADE\n" : "") + LitFragmentBody;
 
     private const string LitFragmentBody = """
         in vec3 fragPos;
@@ -81,6 +82,11 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int fogOn;
+
+        #ifdef NEAR_FADE
+        // Closer to the camera than x: not drawn; from x to y: fading in (see-through surfaces only).
+        uniform vec2 nearFade;
+        #endif
 
         #ifdef POINT_LIGHTS
         uniform int pointCount;
@@ -111,6 +117,12 @@ internal static class Shaders
             vec4 base = matColor * fragColor;
             // Mesh UVs run bottom-up; our textures are stored top row first.
             if (useTexture == 1) base *= texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+        #ifdef NEAR_FADE
+            // A glow or a see-through surface the camera passes close by would fill the view: it goes instead.
+            float fade = clamp((length(fragPos - cameraPos) - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
+            if (fade <= 0.0) discard;
+            base.a *= fade;
+        #endif
             vec3 color;
             if (matUnlit == 1)
             {
