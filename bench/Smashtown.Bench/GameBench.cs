@@ -12,10 +12,10 @@ namespace Smashtown.Bench;
 /// <summary>
 /// `game [seconds] [levels…] [--shot DIR]`: the real level scene at 1280×720, the gorilla walking forward
 /// (W held), drawn by our renderer. Prints, per level, ms per frame for the world step and for the whole
-/// frame (step, drawing and the buffer swap), the CPU time of all the process's threads per frame (the software
+/// frame (step, drawing and the buffer swap; mean and median), the CPU time of all the process's threads per frame (the software
 /// rasteriser's too: steadier than wall time on a busy machine), the renderer's draw calls and objects in view, and managed
 /// bytes allocated per frame (and how many of them in drawing). Levels 1 and 15 by default. With --shot, saves the frame after the warm-up of each level
-/// as a PNG into DIR.
+/// as a PNG into DIR, and another four seconds later.
 /// </summary>
 internal static class GameBench
 {
@@ -90,19 +90,16 @@ internal static class GameBench
         if (shotDir is not null)
         {
             Directory.CreateDirectory(shotDir);
-            Raylib.BeginDrawing();
-            frame.Draw(world, Width, Height, 0);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
-            Raylib.ExportImage(image, Path.Combine(shotDir, $"level{level}.png"));
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
+            Shot(frame, world, Path.Combine(shotDir, $"level{level}.png"));
+            // And four seconds of walking later, when the view has moved on.
+            for (var i = 0; i < 240; i++) Frame();
+            Shot(frame, world, Path.Combine(shotDir, $"level{level}-later.png"));
         }
         step.Reset();
         total.Reset();
         var frames = 0;
         var worst = 0.0;
+        var times = new List<double>(1024);
         drawBytes = 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -112,15 +109,30 @@ internal static class GameBench
             var before = total.Elapsed.TotalMilliseconds;
             Frame();
             worst = Math.Max(worst, total.Elapsed.TotalMilliseconds - before);
+            times.Add(total.Elapsed.TotalMilliseconds - before);
             frames++;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         var ms = total.Elapsed.TotalMilliseconds / frames;
-        Console.WriteLine($"game: level {level,2}: {ms,6:F2} ms/frame ({1000 / ms,5:F1} fps), world step {step.Elapsed.TotalMilliseconds / frames,5:F2} ms, " +
+        times.Sort();
+        var median = times[times.Count / 2];
+        Console.WriteLine($"game: level {level,2}: {ms,6:F2} ms/frame ({1000 / ms,5:F1} fps), median {median,6:F2} ms, world step {step.Elapsed.TotalMilliseconds / frames,5:F2} ms, " +
             $"CPU time of all threads {cpuMs,6:F1} ms, " +
             $"worst frame {worst,6:F1} ms, {frame.Scene.DrawCalls} draw calls, {frame.Scene.DrawnObjects} objects in view, {frame.Scene.ShadowCasters} shadow casters, " +
             $"{bytes / (double)frames,8:F0} bytes allocated per frame ({drawBytes / (double)frames:F0} of them drawing), {frames} frames");
 
+    }
+
+    private static void Shot(FrameRenderer frame, World world, string path)
+    {
+        Raylib.BeginDrawing();
+        frame.Draw(world, Width, Height, 0);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
     }
 }
