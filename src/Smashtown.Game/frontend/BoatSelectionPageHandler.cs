@@ -2,6 +2,7 @@ using System.Globalization;
 using Smashtown.Engine;
 using Smashtown.Game.Cameras;
 using Smashtown.Game.Services;
+using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Frontend;
 
@@ -41,10 +42,10 @@ public sealed class BoatSelectionPageHandler : Behaviour
         Sounds.PlayMusic("Music1");
         Sounds.Play("Gorilla1");
         Show(StorePanel, false);
-        SetText(Coins, World.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture));
+        SetText(Coins, World.Store.GetInt(ProgressKeys.Coins).ToString(CultureInfo.InvariantCulture));
         CallDebug();
         // A stored index outside the five skins would leave the camera without an anchor.
-        countBoat = Math.Clamp(World.Store.GetInt("CarIndex"), 0, 4);
+        countBoat = Math.Clamp(World.Store.GetInt(ProgressKeys.CarIndex), 0, 4);
         CameraLerp.Instance?.At_FirstTruck(countBoat);
     }
 
@@ -68,8 +69,8 @@ public sealed class BoatSelectionPageHandler : Behaviour
     public void CallDebug()
     {
         SetText(BuyCarTex, PriceOf(countBoat).ToString(CultureInfo.InvariantCulture));
-        SetText(Coins, World.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture));
-        var n = World.Store.GetInt("Car" + countBoat);
+        SetText(Coins, World.Store.GetInt(ProgressKeys.Coins).ToString(CultureInfo.InvariantCulture));
+        var n = World.Store.GetInt(ProgressKeys.Car(countBoat));
         SetText(TEXT_WATCHUNLOCK, "观看 " + n + " 个视频");
         var owned = n <= 0;
         Show(WatchVideoBtn, !owned);
@@ -142,33 +143,33 @@ public sealed class BoatSelectionPageHandler : Behaviour
     public void W_WacthVideoReward()
     {
         Sounds.Play("Button_Click");
-        var n = World.Store.GetInt("Car" + countBoat);
+        var n = World.Store.GetInt(ProgressKeys.Car(countBoat));
         Log.Info("————————————>" + countBoat);
-        World.Store.SetInt("Car" + countBoat, n - 1);
+        World.Store.SetInt(ProgressKeys.Car(countBoat), n - 1);
         CallDebug();
     }
 
     public void BuyCarByCoins()
     {
         Sounds.Play("Button_Click");
-        var coins = World.Store.GetInt("Coins");
+        var coins = World.Store.GetInt(ProgressKeys.Coins);
         var price = PriceOf(countBoat);
         if (coins < price) return;
-        World.Store.SetInt("Coins", coins - price);
-        World.Store.SetInt("Car" + countBoat, 0);
+        World.Store.SetInt(ProgressKeys.Coins, coins - price);
+        World.Store.SetInt(ProgressKeys.Car(countBoat), 0);
         CallDebug();
     }
 
     /// <summary>Reward "1002": a thousand coins.</summary>
     public void W_AddCoin()
     {
-        World.Store.SetInt("Coins", World.Store.GetInt("Coins") + 1000);
+        World.Store.SetInt(ProgressKeys.Coins, World.Store.GetInt(ProgressKeys.Coins) + 1000);
         CallDebug();
     }
 
     public void UnlockAllGorillas()
     {
-        for (var i = 1; i <= 5; i++) World.Store.SetInt("Car" + i, 0);
+        for (var i = 1; i <= 5; i++) World.Store.SetInt(ProgressKeys.Car(i), 0);
         CallDebug();
     }
 
@@ -183,8 +184,8 @@ public sealed class BoatSelectionPageHandler : Behaviour
     public void SetCarIndex()
     {
         Sounds.Play("Button_Click");
-        World.Store.SetInt("GorillaMat", countBoat);
-        World.Store.SetInt("CarIndex", countBoat);
+        World.Store.SetInt(ProgressKeys.GorillaMat, countBoat);
+        World.Store.SetInt(ProgressKeys.CarIndex, countBoat);
         World.Scenes.LoadScene("LevelSelection");
     }
 

@@ -1,6 +1,7 @@
 using Smashtown.Engine;
 using Smashtown.Game.Frontend.UI;
 using Smashtown.Game.Services;
+using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Frontend;
 
@@ -34,7 +35,7 @@ public sealed class LoadGameScript : Behaviour
         timerVal = 0;
         Invoke(nameof(LoadNextScene), 2f);
         _ProgressBar?.SetFloat("_Progress", 0f);
-        World.Store.SetInt("ISFromLoadingPage", 0);
+        World.Store.SetInt(ProgressKeys.ISFromLoadingPage, 0);
         levelName = "Level2";
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Smashtown.Engine;
 using Smashtown.Game.Services;
+using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Frontend;
 
@@ -28,10 +29,10 @@ public sealed class MainMenuHandler : Behaviour
         InvokeRepeating(nameof(PlayHelicopterSound), 0f, 23f);
         Show(SettingPanel, false);
         Show(TitlePanel, true);
-        if (!World.Store.HasKey("SetPlayerPref"))
+        if (!World.Store.HasKey(ProgressKeys.SetPlayerPref))
         {
-            World.Store.SetInt("SetPlayerPref", 0);
-            World.Store.SetInt("Coins", 1000);
+            World.Store.SetInt(ProgressKeys.SetPlayerPref, 0);
+            World.Store.SetInt(ProgressKeys.Coins, 1000);
         }
         UpdateCoins();
         CheckSoundOnOff();
@@ -67,27 +68,27 @@ public sealed class MainMenuHandler : Behaviour
 
     public void UpdateCoins()
     {
-        if (Menu_Coins.Exists()) Menu_Coins.Value = World.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        if (Menu_Coins.Exists()) Menu_Coins.Value = World.Store.GetInt(ProgressKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Reward "1005": a thousand coins for a watched video.</summary>
     public void W_AddCoins()
     {
-        World.Store.SetInt("Coins", World.Store.GetInt("Coins") + 1000);
+        World.Store.SetInt(ProgressKeys.Coins, World.Store.GetInt(ProgressKeys.Coins) + 1000);
         UpdateCoins();
     }
 
-    public void RateUs() => World.Store.SetInt("Count", 10);
+    public void RateUs() => World.Store.SetInt(ProgressKeys.Count, 10);
 
     public void MoreGames() { }
 
     /// <summary>Applies the stored switch: sound is on exactly when "SetVolume" holds 1.0.</summary>
-    public void CheckSoundOnOff() => ApplySound(World.Store.GetFloat("SetVolume") == 1f);
+    public void CheckSoundOnOff() => ApplySound(World.Store.GetFloat(ProgressKeys.SetVolume) == 1f);
 
     public void SoundOnOff()
     {
-        var on = World.Store.GetFloat("SetVolume") != 1f;
-        World.Store.SetFloat("SetVolume", on ? 1f : 0f);
+        var on = World.Store.GetFloat(ProgressKeys.SetVolume) != 1f;
+        World.Store.SetFloat(ProgressKeys.SetVolume, on ? 1f : 0f);
         ApplySound(on);
     }
 

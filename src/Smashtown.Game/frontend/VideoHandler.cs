@@ -1,5 +1,6 @@
 using Smashtown.Engine;
 using Smashtown.Game.Services;
+using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Frontend;
 
@@ -10,26 +11,26 @@ public sealed class VideoHandler : Behaviour
     {
         World.Platform.ScreenSleep = false;
         var store = World.Store;
-        if (!store.HasKey("SetIntroCounter"))
+        if (!store.HasKey(ProgressKeys.SetIntroCounter))
         {
-            store.SetInt("SetIntroCounter", 0);
-            store.SetFloat("SetVolume", 1f);
-            store.SetInt("Car0", 0);
-            store.SetInt("Car1", 0);
-            store.SetInt("Car2", 1);
-            store.SetInt("Car3", 1);
-            store.SetInt("Car4", 1);
-            store.SetInt("CarIndex", 0);
-            store.SetInt("Count", 0);
+            store.SetInt(ProgressKeys.SetIntroCounter, 0);
+            store.SetFloat(ProgressKeys.SetVolume, 1f);
+            store.SetInt(ProgressKeys.Car(0), 0);
+            store.SetInt(ProgressKeys.Car(1), 0);
+            store.SetInt(ProgressKeys.Car(2), 1);
+            store.SetInt(ProgressKeys.Car(3), 1);
+            store.SetInt(ProgressKeys.Car(4), 1);
+            store.SetInt(ProgressKeys.CarIndex, 0);
+            store.SetInt(ProgressKeys.Count, 0);
         }
         Invoke(nameof(LoadScene), 2f);
     }
 
     public void LoadScene()
     {
-        var counter = World.Store.GetInt("SetIntroCounter");
+        var counter = World.Store.GetInt(ProgressKeys.SetIntroCounter);
         Ads.ShowInterstitial();
-        if (counter == 0) World.Store.SetInt("SetIntroCounter", 1);
+        if (counter == 0) World.Store.SetInt(ProgressKeys.SetIntroCounter, 1);
         World.Scenes.LoadScene("MainMenu");
     }
 }

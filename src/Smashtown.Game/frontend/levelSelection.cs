@@ -1,5 +1,6 @@
 using Smashtown.Engine;
 using Smashtown.Game.Services;
+using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Frontend;
 
@@ -35,13 +36,13 @@ public sealed class levelSelection : Behaviour
     protected override void Start()
     {
         var store = World.Store;
-        if (!store.HasKey("levelselection"))
+        if (!store.HasKey(ProgressKeys.LevelSelection))
         {
-            store.SetInt("levelselection", 1);
-            store.SetInt("CurrentLevel", 1);
-            store.SetInt("TotalUnlockLevels", 1);
+            store.SetInt(ProgressKeys.LevelSelection, 1);
+            store.SetInt(ProgressKeys.CurrentLevel, 1);
+            store.SetInt(ProgressKeys.TotalUnlockLevels, 1);
         }
-        TotalUnlockLevels = store.GetInt("TotalUnlockLevels");
+        TotalUnlockLevels = store.GetInt(ProgressKeys.TotalUnlockLevels);
         CheckUnlockLevels();
     }
 
@@ -61,8 +62,8 @@ public sealed class levelSelection : Behaviour
     {
         Ads.ShowInterstitial();
         Sounds.Play("Button_Click");
-        if (TargetFor(i) is { } target) World.Store.SetInt("TargetValue", target);
-        World.Store.SetInt("CurrentLevel", i);
+        if (TargetFor(i) is { } target) World.Store.SetInt(ProgressKeys.TargetValue, target);
+        World.Store.SetInt(ProgressKeys.CurrentLevel, i);
         World.Scenes.LoadScene("Loading");
     }
 
@@ -82,9 +83,9 @@ public sealed class levelSelection : Behaviour
 
     public void UnlockAllLevels()
     {
-        World.Store.SetInt("TotalUnlockLevels", LevelCount);
-        TotalUnlockLevels = World.Store.GetInt("TotalUnlockLevels");
-        World.Store.SetInt("UnlockAllLevels", 1);
+        World.Store.SetInt(ProgressKeys.TotalUnlockLevels, LevelCount);
+        TotalUnlockLevels = World.Store.GetInt(ProgressKeys.TotalUnlockLevels);
+        World.Store.SetInt(ProgressKeys.UnlockAllLevels, 1);
         CheckUnlockLevels();
     }
 }

@@ -1,3 +1,4 @@
+using Smashtown.Game.LevelPlay;
 using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Game.Cameras;
@@ -89,6 +90,6 @@ public sealed class SkinNameLabel : Behaviour
         var store = BoatSelectionPageHandler.Instance;
         if (store is null || Label.IsMissing()) return;
         Label.Value = StageGorilla.SkinNames[Math.Clamp(store.countBoat, 0, StageGorilla.SkinCount - 1)];
-        if (Padlock.Exists()) Padlock.SetActive(World.Store.GetInt("Car" + store.countBoat) > 0);
+        if (Padlock.Exists()) Padlock.SetActive(World.Store.GetInt(ProgressKeys.Car(store.countBoat)) > 0);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Game.Frontend;
 using Smashtown.Game.Frontend.UI;
+using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Scenes;
 
@@ -17,7 +18,7 @@ public static class LevelSelectionScene
         FrontLook.Backdrop(canvas, Color.FromHex(0x57B8F2), Color.FromHex(0x2D6FB5));
         var screen = new GameObject("LevelSelection").AddComponent<levelSelection>();
         var (_, coins) = FrontLook.CoinCounter(canvas);
-        coins.Value = world.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        coins.Value = world.Store.GetInt(ProgressKeys.Coins).ToString(CultureInfo.InvariantCulture);
         FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), FrontLook.Red, screen.MainMenu);
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(1000, 110), 80, color: Color.FromHex(0xFFD84A));
 

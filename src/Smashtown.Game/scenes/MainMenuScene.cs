@@ -3,6 +3,7 @@ using Smashtown.Engine;
 using Smashtown.Game.Frontend;
 using Smashtown.Game.Frontend.UI;
 using Smashtown.Game.Services;
+using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Scenes;
 
@@ -16,7 +17,7 @@ public static class MainMenuScene
         Stage.Sun(world);
         Stage.City(-30, 30, 7);
         Stage.Camera(new Vector3(-7, 6, -20), new Vector3(-4.5f, 5.2f, 0), 50);
-        StageGorilla.Build(new GameObject("Stage").Transform, world.Store.GetInt("GorillaMat"), new Vector3(0, 0, 2), 200);
+        StageGorilla.Build(new GameObject("Stage").Transform, world.Store.GetInt(ProgressKeys.GorillaMat), new Vector3(0, 0, 2), 200);
 
         var canvas = FrontLook.Canvas().Transform;
         var menu = new GameObject("MainMenu").AddComponent<MainMenuHandler>();
@@ -25,7 +26,7 @@ public static class MainMenuScene
         menu.CoinBg = coinBg;
         menu.Menu_Coins = coins;
         // The balance shows even while an interstitial holds the menu before its first frame.
-        coins.Value = world.Store.GetInt("Coins").ToString(System.Globalization.CultureInfo.InvariantCulture);
+        coins.Value = world.Store.GetInt(ProgressKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
         menu.SoundOn = Sprites.Speaker(true);
         menu.SoundOff = Sprites.Speaker(false);
 
