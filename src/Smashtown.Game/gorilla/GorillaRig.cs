@@ -11,8 +11,8 @@ namespace Smashtown.Game.Gorilla;
 /// </summary>
 public static class GorillaRig
 {
-    public const string PlayerTag = "Player";
-    public const string FistTag = "PlayerCol";
+    public const string PlayerTag = Tags.Player;
+    public const string FistTag = Tags.PlayerCol;
 
     /// <summary>The five skins, in store order: classic dark grey, brown, golden, snow white, lava red.</summary>
     public static List<Material> Skins() => GorillaSkins.All.ToList();

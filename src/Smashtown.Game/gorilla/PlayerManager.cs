@@ -119,16 +119,16 @@ public sealed partial class PlayerManager : Behaviour
         if (other.IsMissing()) return;
         switch (other.Tag)
         {
-            case "car":
+            case Tags.Car:
                 other.GetComponentInParent<PathTween>()?.Pause();
                 Destroy(other);
                 SpawnSparks(other.Transform);
                 break;
-            case "StaticCar":
+            case Tags.StaticCar:
                 Destroy(other);
                 SpawnSparks(other.Transform);
                 break;
-            case "Human":
+            case Tags.Human:
                 Destroy(other);
                 break;
         }
