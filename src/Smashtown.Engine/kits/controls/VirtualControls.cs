@@ -9,15 +9,23 @@ namespace Smashtown.Engine.Kits;
 /// </summary>
 public static class VirtualControls
 {
-    [ThreadStatic] private static bool uiIncompatible;
-    [ThreadStatic] private static List<ControlButton>? scratch;
+    // Per world: the flag outlives scene loads, and the search list is reused rather than made per call.
+    private sealed class Values
+    {
+        public bool UiIncompatible;
+        public readonly List<ControlButton> Scratch = new();
+    }
 
     /// <summary>
     /// On (the default): the controls get the pointer through the interface, so an element drawn over a
     /// control takes the press. Off: a control also takes presses inside its own rectangle that land on
     /// another element, as if nothing lay on top of it.
     /// </summary>
-    public static bool UICompatibility { get => !uiIncompatible; set => uiIncompatible = !value; }
+    public static bool UICompatibility
+    {
+        get => !ClassValues.OfCurrent<Values>().UiIncompatible;
+        set => ClassValues.OfCurrent<Values>().UiIncompatible = !value;
+    }
 
     /// <summary>Whether the active button of that name went down in this frame (pointer or its key).</summary>
     public static bool GetButtonDown(string buttonName) => Find(buttonName)?.WentDown ?? false;
@@ -31,12 +39,14 @@ public static class VirtualControls
         var w = World.Current;
         if (w is null) return null;
         // Polled every frame: reuse one list rather than allocate per call.
-        var list = scratch ??= new List<ControlButton>();
+        var list = w.ClassValues.Get<Values>().Scratch;
         list.Clear();
         w.FindAll(false, list);
+        ControlButton? hit = null;
         foreach (var b in list)
-            if (b.ButtonName == buttonName && b.IsActiveAndEnabled) return b;
-        return null;
+            if (b.ButtonName == buttonName && b.IsActiveAndEnabled) { hit = b; break; }
+        list.Clear();
+        return hit;
     }
 
     /// <summary>A named round button with a label and an optional keyboard key.</summary>
