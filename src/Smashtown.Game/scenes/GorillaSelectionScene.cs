@@ -26,8 +26,8 @@ public static class GorillaSelectionScene
         for (var i = 0; i < StageGorilla.SkinCount; i++)
         {
             var x = i * Spacing;
-            Shapes.Block(stage, "Podium", new Vector3(x, 0.4f, 0), new Vector3(10, 0.8f, 10), podium);
-            Shapes.Block(stage, "PodiumRim", new Vector3(x, 0.15f, 0), new Vector3(10.8f, 0.3f, 10.8f), rim);
+            StageBlocks.Block(stage, "Podium", new Vector3(x, 0.4f, 0), new Vector3(10, 0.8f, 10), podium);
+            StageBlocks.Block(stage, "PodiumRim", new Vector3(x, 0.15f, 0), new Vector3(10.8f, 0.3f, 10.8f), rim);
             StageGorilla.Build(stage, i, new Vector3(x, 0.8f, 0), 180);
             var anchor = new GameObject("CamPos" + i, stage);
             anchor.Transform.Position = new Vector3(x, 6.5f, -19);

@@ -30,25 +30,25 @@ public static class LevelHud
 
         // Power bar with the gorilla's face.
         var bar = UiBuild.Element(p, "PowerBar", new(0, 1), new(0, 1), new(150, -40), new(520, 56));
-        UiBuild.Image(bar, new Color(0, 0, 0, 0.55f), Shapes.Panel(20), catchesPointer: false);
+        UiBuild.Image(bar, new Color(0, 0, 0, 0.55f), SharedSprites.Panel(20), catchesPointer: false);
         var fill = UiBuild.Element(bar.Transform, "FilledPower", new(0, 0.5f), new(0, 0.5f), new(8, 0), new(504, 40));
         var fillImage = UiBuild.Image(fill, Color.FromHex(0x3DDC6B), catchesPointer: false);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         gorilla.FilledPower = fillImage;
         var faceGo = UiBuild.Element(p, "GorillaFace", new(0, 1), new(0.5f, 0.5f), new(90, -68), new(110, 110));
-        UiBuild.Image(faceGo, Color.FromHex(0x3B3D42), Shapes.Disc(), catchesPointer: false);
+        UiBuild.Image(faceGo, Color.FromHex(0x3B3D42), SharedSprites.Disc(), catchesPointer: false);
         var muzzle = UiBuild.Element(faceGo.Transform, "Muzzle", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -14), new(62, 44));
-        UiBuild.Image(muzzle, Color.FromHex(0x7A6A5C), Shapes.Disc(), catchesPointer: false);
+        UiBuild.Image(muzzle, Color.FromHex(0x7A6A5C), SharedSprites.Disc(), catchesPointer: false);
         foreach (var x in new[] { -20f, 20f })
         {
             var eye = UiBuild.Element(faceGo.Transform, "Eye", new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, 18), new(16, 16));
-            UiBuild.Image(eye, Color.FromHex(0xF5E9C8), Shapes.Disc(), catchesPointer: false);
+            UiBuild.Image(eye, Color.FromHex(0xF5E9C8), SharedSprites.Disc(), catchesPointer: false);
         }
 
         // Clock and targets.
         var clock = UiBuild.Element(p, "Clock", new(0.5f, 1), new(0.5f, 1), new(0, -20), new(300, 96));
-        UiBuild.Image(clock, new Color(0, 0, 0, 0.5f), Shapes.Panel(24), catchesPointer: false);
+        UiBuild.Image(clock, new Color(0, 0, 0, 0.5f), SharedSprites.Panel(24), catchesPointer: false);
         level.TimerTex = UiBuild.Text(clock.Transform, "TimerTex", "1:60", 68, Color.White);
         var targets = UiBuild.Element(p, "Targets", new(0.5f, 1), new(0.5f, 1), new(0, -124), new(420, 60));
         level.TargetTex = UiBuild.Text(targets.Transform, "TargetTex", "0 / 0", 44, Color.Yellow);
@@ -77,7 +77,7 @@ public static class LevelHud
         gorilla.Attack3 = special.GameObject;
         UiBuild.Text(special.Transform, "Label", "SLAM", 44, Color.White);
         var count = UiBuild.Element(special.Transform, "Charges", new(1, 1), new(0.5f, 0.5f), new(-20, -20), new(70, 70));
-        UiBuild.Image(count, Color.FromHex(0xFFD23F), Shapes.Disc(), catchesPointer: false);
+        UiBuild.Image(count, Color.FromHex(0xFFD23F), SharedSprites.Disc(), catchesPointer: false);
         gorilla.GorillaSpecialEffectCount = UiBuild.Text(count.Transform, "Count", "1", 40, Color.Black);
         gorilla.AttackVideowatch = UiBuild.Button(p, "AttackVideowatch", "+5 Slams", new(1, 0), new(-190, 190), new(240, 120), Purple, gorilla.WatchVidTOEarnEffect, 40).GameObject;
         gorilla.AttackVideowatch.SetActive(false);
@@ -112,7 +112,7 @@ public static class LevelHud
         var root = UiBuild.Full(parent, name);
         UiBuild.Image(root, shade.WithAlpha(0.55f));
         var panel = UiBuild.Element(root.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900, 620));
-        UiBuild.Image(panel, shade, Shapes.Panel());
+        UiBuild.Image(panel, shade, SharedSprites.Panel());
         var t = UiBuild.Text(panel.Transform, "Title", title, 90, Color.White, TextAnchor.UpperCenter);
         t.GetComponent<RectTransform>()!.Stretch(50);
         if (line.Length > 0) UiBuild.Text(panel.Transform, "Line", line, 46, Color.Yellow);
@@ -131,7 +131,7 @@ public static class LevelHud
         var root = UiBuild.Full(parent, name);
         UiBuild.Image(root, new Color(0, 0, 0, 0.5f));
         var panel = UiBuild.Element(root.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(860, 520));
-        UiBuild.Image(panel, Blue, Shapes.Panel());
+        UiBuild.Image(panel, Blue, SharedSprites.Panel());
         var t = UiBuild.Text(panel.Transform, "Title", title, 72, Color.White, TextAnchor.UpperCenter);
         t.GetComponent<RectTransform>()!.Stretch(50);
         UiBuild.Text(panel.Transform, "Line", line, 44, Color.Yellow);

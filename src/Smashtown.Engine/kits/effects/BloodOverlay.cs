@@ -30,7 +30,7 @@ public sealed class BloodOverlay : Behaviour
     public static BloodOverlay Create(Transform canvas)
     {
         var go = UiBuild.Full(canvas, "BloodOverlay");
-        UiBuild.Image(go, Color.Clear, Shapes.Vignette(), catchesPointer: false);
+        UiBuild.Image(go, Color.Clear, SharedSprites.Vignette(), catchesPointer: false);
         return go.AddComponent<BloodOverlay>();
     }
 
