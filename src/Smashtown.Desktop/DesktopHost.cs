@@ -77,7 +77,7 @@ public static class DesktopHost
         {
             frame.Dispose();
             audio.Dispose();
-            world.Audio.Output = new SilentAudio();
+            world.Audio.Output = new SilentOutput();
             Raylib.CloseWindow();
             Log.Info("window closed");
         }
@@ -89,14 +89,5 @@ public static class DesktopHost
         var alt = Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(Rl.KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(Rl.KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>What the world hears once the device is gone.</summary>
-    private sealed class SilentAudio : IAudioOutput
-    {
-        public void Play(AudioSource source) { }
-        public void Stop(AudioSource source) { }
-        public void PlayOneShot(AudioClip clip, float volume) { }
-        public void Refresh(AudioSource source) { }
     }
 }
