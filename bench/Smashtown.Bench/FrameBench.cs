@@ -28,7 +28,7 @@ internal static class FrameBench
 
         public void Tick() => Ticks++;
 
-        private IEnumerator<Wait> Loop()
+        private static IEnumerator<Wait> Loop()
         {
             while (true) yield return Wait.Seconds(0.1f);
         }

@@ -27,7 +27,7 @@ internal static class PhysicsBench
     {
         var steps = 600;
         for (var i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--steps") steps = int.Parse(args[i + 1]);
+            if (args[i] == "--steps") steps = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
 
         var city = City.Make(seed: 7);
         var ours = new OurWorld(city);
@@ -170,6 +170,7 @@ internal static class PhysicsBench
         Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / steps:F3} ms {(GC.GetAllocatedBytesForCurrentThread() - bytes) / steps} bytes");
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "One per benchmark run; it lives until the process ends.")]
     private sealed class BareWorld
     {
         private readonly JWorld world = new();

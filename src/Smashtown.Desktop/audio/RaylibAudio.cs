@@ -105,7 +105,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         }
     }
 
-    private void Apply(AudioSource source, Voice voice)
+    private static void Apply(AudioSource source, Voice voice)
     {
         var volume = Math.Clamp(source.EffectiveVolume, 0f, 1f);
         var pitch = Math.Clamp(source.Pitch, 0.05f, 4f);

@@ -98,7 +98,7 @@ internal sealed unsafe partial class SceneRenderer
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() < 1e-12f ? -Vector3.UnitY : Vector3.Normalize(v);
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    private void Matrix(int loc, in Matrix4x4 m) => Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
+    private static void Matrix(int loc, in Matrix4x4 m) => Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
     private static void Float(int loc, float v) => Rlgl.SetUniform(loc, &v, (int)Rl.ShaderUniformDataType.Float, 1);
     private static void Int(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)Rl.ShaderUniformDataType.Int, 1);
     private static void Vec2(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)Rl.ShaderUniformDataType.Vec2, 1);

@@ -9,6 +9,7 @@ namespace Smashtown.Engine;
 // are switched on or off, added or destroyed; the queue is applied in one place, bodies before colliders,
 // so a collider always finds the body it belongs to. Sleeping bodies next to a body or shape that joins or
 // leaves are woken by the simulation itself (SleepTests keeps it that way).
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The physics lives exactly as long as its World, which is never torn down before the process ends.")]
 public sealed partial class PhysicsWorld
 {
     private readonly List<Rigidbody> queuedBodies = new();

@@ -43,7 +43,7 @@ public sealed class ParticleSystem : Behaviour
 
     public Color StartColor = Color.White;
     public Color EndColor = Color.White.WithAlpha(0);
-    public float Gravity = 0f;
+    public float Gravity;
     public float Drag = 0.5f;
     public ParticleShape Shape = ParticleShape.Sphere;
     public float ConeAngle = 25f;

@@ -166,6 +166,7 @@ public sealed partial class World
         catch (Exception e) { ReportException(b, e); }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A world's failures are reported through that world, like every other call into game code.")]
     internal void ReportException(Component c, Exception e) =>
         Log.Error($"exception in {c.GetType().Name} on '{c.Name}': {e}");
 

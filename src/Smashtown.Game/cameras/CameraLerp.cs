@@ -12,7 +12,7 @@ public sealed class CameraLerp : Behaviour
     private GameObject? camPos;
 
     /// <summary>Declared with the rig; nothing reads it.</summary>
-    public static int clickCount;
+    public static int clickCount { get; set; }
 
     public static CameraLerp? Instance => Singleton<CameraLerp>.Instance;
 

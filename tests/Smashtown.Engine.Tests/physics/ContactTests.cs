@@ -72,7 +72,7 @@ public class ContactTests
         var gorilla = s.Box("Gorilla", new Vector3(0, 1, 0), Vector3.One, log: true);
         var rb = gorilla.AddComponent<Rigidbody>();
         rb.UseGravity = false;
-        rb.IsKinematic = kind.StartsWith("kinematic");
+        rb.IsKinematic = kind.StartsWith("kinematic", StringComparison.Ordinal);
         if (kind == "frozen") rb.Constraints = RigidbodyConstraints.FreezeAll;
         s.Steps(1);
 

@@ -168,7 +168,7 @@ public class QueryTests
         var car = s.Box("Car", new Vector3(0, 0, 5), Vector3.One);
         car.Transform.SetParent(block.Transform);
         var box = car.GetComponent<BoxCollider>()!;
-        if (change.StartsWith("body"))
+        if (change.StartsWith("body", StringComparison.Ordinal))
         {
             var rb = car.AddComponent<Rigidbody>();
             rb.UseGravity = false;

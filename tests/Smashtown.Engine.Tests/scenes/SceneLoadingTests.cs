@@ -5,7 +5,7 @@ namespace Smashtown.Engine.Tests.Scenes;
 
 public sealed class Counter : Behaviour
 {
-    public static int Updates;
+    public static int Updates { get; private set; }
     protected internal override void Update() => Updates++;
 }
 

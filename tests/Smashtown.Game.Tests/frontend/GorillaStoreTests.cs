@@ -1,3 +1,4 @@
+using System.Globalization;
 using Smashtown.Engine;
 using Smashtown.Game.Cameras;
 using Smashtown.Game.Frontend;
@@ -35,7 +36,7 @@ public class GorillaStoreTests
         Assert.Equal(0, h.Store.GetInt("Car" + skin));
         Assert.True(h.Shown("PlayBtn"));
         Assert.False(h.Shown("BuyCar") || h.Shown("WatchVideoBtn"));
-        Assert.Equal(extra.ToString(), h.TextOf("Coins"));
+        Assert.Equal(extra.ToString(CultureInfo.InvariantCulture), h.TextOf("Coins"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Engine.Kits;
@@ -20,7 +21,7 @@ public class PlayerManagerTests
         f.H.Frame();
         Assert.Same(f.Gorilla.GorillaMat[skin], f.Gorilla.GorillaSkin!.GetComponent<MeshRenderer>()!.Material);
         Assert.Equal(charges, f.Gorilla.SpecialEffectsCounter);
-        Assert.Equal(charges.ToString(), f.Gorilla.GorillaSpecialEffectCount!.Value);
+        Assert.Equal(charges.ToString(CultureInfo.InvariantCulture), f.Gorilla.GorillaSpecialEffectCount!.Value);
     }
 
     [Fact]

@@ -198,7 +198,7 @@ public sealed class AdService : Behaviour, IWorldSuspension
         World.Suspension = this;
     }
 
-    private void Complete(Card c)
+    private static void Complete(Card c)
     {
         c.Left = 0;
         c.Completed = true;
