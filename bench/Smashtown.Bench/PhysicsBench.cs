@@ -140,17 +140,9 @@ internal static class PhysicsBench
         public void Parts(int steps)
         {
             var physics = world.Physics;
-            Measure("physics.part_step", () => { physics.Step(Dt); physics.DeliverContacts(); });
-            Measure("physics.part_rays", () => { foreach (var (o, d, l) in city.Rays) physics.Raycast(o, d, out _, l); });
-            Measure("physics.part_overlaps", () => { foreach (var c in city.Overlaps) physics.OverlapSphere(c, 5f, found); });
-            void Measure(string name, Action part)
-            {
-                part();
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
-                var sw = Stopwatch.StartNew();
-                for (var i = 0; i < steps; i++) part();
-                Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / steps:F3} ms {(GC.GetAllocatedBytesForCurrentThread() - bytes) / steps} bytes");
-            }
+            MeasurePart(steps, "physics.part_step", () => { physics.Step(Dt); physics.DeliverContacts(); });
+            MeasurePart(steps, "physics.part_rays", () => { foreach (var (o, d, l) in city.Rays) physics.Raycast(o, d, out _, l); });
+            MeasurePart(steps, "physics.part_overlaps", () => { foreach (var c in city.Overlaps) physics.OverlapSphere(c, 5f, found); });
         }
 
         public void Step()
@@ -166,6 +158,16 @@ internal static class PhysicsBench
             LastRayHits = hits;
             LastOverlapResults = results;
         }
+    }
+
+    /// <summary>Prints the time and the allocation of one part of a step, averaged over <paramref name="steps"/> runs after a warm-up.</summary>
+    private static void MeasurePart(int steps, string name, Action part)
+    {
+        part();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < steps; i++) part();
+        Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / steps:F3} ms {(GC.GetAllocatedBytesForCurrentThread() - bytes) / steps} bytes");
     }
 
     private sealed class BareWorld
@@ -200,17 +202,9 @@ internal static class PhysicsBench
         public void Parts(int steps)
         {
             var tree = world.DynamicTree;
-            Measure("bare.part_step", () => world.Step(Dt, false));
-            Measure("bare.part_rays", () => { foreach (var (o, d, l) in city.Rays) tree.RayCast(o, d, l, null, null, out _, out _, out _); });
-            Measure("bare.part_overlaps", () => Overlap());
-            void Measure(string name, Action part)
-            {
-                part();
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
-                var sw = Stopwatch.StartNew();
-                for (var i = 0; i < steps; i++) part();
-                Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / steps:F3} ms {(GC.GetAllocatedBytesForCurrentThread() - bytes) / steps} bytes");
-            }
+            MeasurePart(steps, "bare.part_step", () => world.Step(Dt, false));
+            MeasurePart(steps, "bare.part_rays", () => { foreach (var (o, d, l) in city.Rays) tree.RayCast(o, d, l, null, null, out _, out _, out _); });
+            MeasurePart(steps, "bare.part_overlaps", () => Overlap());
         }
 
         public void Step()

@@ -5,24 +5,8 @@ using Smashtown.Desktop.Platform;
 using Smashtown.Engine;
 using Raylib = Raylib_cs.Raylib;
 using Rl = Raylib_cs;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Smashtown.Desktop;
-
-/// <summary>How the window starts.</summary>
-public sealed class DesktopOptions
-{
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Smashtown";
-    public bool VSync { get; init; } = true;
-
-    /// <summary>Frames per second the loop sleeps down to when vsync does not hold it (0: no cap).</summary>
-    public int MaxFps { get; init; } = 240;
-
-    /// <summary>Write the debug log to the state directory.</summary>
-    public bool LogToFile { get; init; } = true;
-}
 
 /// <summary>
 /// Runs a world in a desktop window. Each frame, in this order: window keys (F11 or Alt+Enter toggle full
@@ -93,7 +77,7 @@ public static class DesktopHost
         {
             frame.Dispose();
             audio.Dispose();
-            world.Audio.Output = new SilentAudio();
+            world.Audio.Output = new SilentOutput();
             Raylib.CloseWindow();
             Log.Info("window closed");
         }
@@ -105,71 +89,5 @@ public static class DesktopHost
         var alt = Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(Rl.KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(Rl.KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>What the world hears once the device is gone.</summary>
-    private sealed class SilentAudio : IAudioOutput
-    {
-        public void Play(AudioSource source) { }
-        public void Stop(AudioSource source) { }
-        public void PlayOneShot(AudioClip clip, float volume) { }
-        public void Refresh(AudioSource source) { }
-    }
-}
-
-/// <summary>Opening and closing raylib's window with our defaults.</summary>
-internal static class Window
-{
-    /// <summary>
-    /// Opens the window. raylib saves its own screenshot on F12 into the working directory it sees at this
-    /// moment; we take screenshots ourselves, so it is shown a scratch directory that is gone right after.
-    /// </summary>
-    public static bool Open(int width, int height, string title, Rl.ConfigFlags flags)
-    {
-        Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        var cwd = Environment.CurrentDirectory;
-        var scratch = Directory.CreateTempSubdirectory("smashtown-").FullName;
-        try
-        {
-            Environment.CurrentDirectory = scratch;
-            Raylib.InitWindow(width, height, title);
-        }
-        finally
-        {
-            Environment.CurrentDirectory = cwd;
-            try { Directory.Delete(scratch, true); } catch (IOException) { }
-        }
-        if (!Raylib.IsWindowReady()) return false;
-        Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        Rlgl.EnableBackfaceCulling();
-        return true;
-    }
-}
-
-/// <summary>PNG pictures of what was drawn.</summary>
-public static class Screenshots
-{
-    /// <summary>Saves the window's current frame (call before the frame ends) beside the log; returns the path.</summary>
-    public static string? SaveWindow()
-    {
-        var dir = Path.GetDirectoryName(Log.FilePath) ?? UserDirs.State();
-        try
-        {
-            Directory.CreateDirectory(dir);
-            var path = Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
-            var ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (ok) Log.Info($"screenshot saved: {path}"); else Log.Warning($"screenshot could not be written: {path}");
-            return ok ? path : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"screenshot could not be written: {e.Message}");
-            return null;
-        }
     }
 }

@@ -27,7 +27,8 @@ public interface IAudioOutput
     void Refresh(AudioSource source);
 }
 
-internal sealed class SilentOutput : IAudioOutput
+/// <summary>Hears nothing: the output of a world without a sound device, or after it is gone.</summary>
+public sealed class SilentOutput : IAudioOutput
 {
     public void Play(AudioSource source) { }
     public void Stop(AudioSource source) { }

@@ -88,7 +88,7 @@ public static class SpriteShapes
     }
 
     /// <summary>Signed distance from a point to a box of half size <paramref name="half"/> with rounded corners (negative inside).</summary>
-    private static float RoundedBoxDistance(Vector2 p, Vector2 half, float radius)
+    public static float RoundedBoxDistance(Vector2 p, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;

@@ -136,27 +136,3 @@ public sealed partial class World
                 if (!r.destroyed) yield return r;
     }
 }
-
-/// <summary>
-/// The class-wide <c>Instance</c> pattern: the stored instance while it lives, else the first live one
-/// found in the loaded scene (then stored). Each thread has its own, so parallel test worlds never meet.
-/// </summary>
-public static class Singleton<T> where T : Behaviour
-{
-    [ThreadStatic] private static T? stored;
-
-    public static T? Instance
-    {
-        get
-        {
-            var w = World.Current;
-            if (stored.Exists() && stored.GameObject.World == w) return stored;
-            stored = w?.FindFirst<T>();
-            return stored;
-        }
-        set => stored = value;
-    }
-
-    /// <summary>The stricter form: only the stored instance, if it still lives; never searched for.</summary>
-    public static T? StoredOnly => stored.Exists() && stored.GameObject.World == World.Current ? stored : null;
-}

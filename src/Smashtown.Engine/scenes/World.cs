@@ -43,6 +43,9 @@ public sealed partial class World
     public RenderSettings Render { get; } = new();
     public IPlatform Platform { get; set; } = new HeadlessPlatform();
 
+    /// <summary>Class-wide values of this world that outlive every scene (see <see cref="Engine.ClassValues"/>).</summary>
+    public ClassValues ClassValues { get; } = new();
+
     /// <summary>While set, the game's frames do not run (see the class comment); clear it to resume where it was.</summary>
     public IWorldSuspension? Suspension { get; set; }
 

@@ -6,9 +6,20 @@ namespace Smashtown.Game.Art;
 /// <summary>The colours of one building: facade, trim (base, corners, parapet), window glass and roof.</summary>
 public readonly record struct BuildingColors(Color Facade, Color Trim, Color Window, Color Roof);
 
-/// <summary>The city's colours and the few materials the whole city shares.</summary>
+/// <summary>The game's colours (city and interface) and the few materials the whole city shares.</summary>
 public static class Palette
 {
+    // Interface: buttons, panels and outlines of the menus and the level's HUD.
+    public static readonly Color Green = Color.FromHex(0x3DBE4A);
+    public static readonly Color Orange = Color.FromHex(0xFF9A1F);
+    public static readonly Color Blue = Color.FromHex(0x2E8FE6);
+    public static readonly Color Red = Color.FromHex(0xE8473B);
+    public static readonly Color Purple = Color.FromHex(0x8C55D9);
+    public static readonly Color PanelColor = Color.FromHex(0x1E2A44, 0.88f);
+    /// <summary>The near-black behind the level's HUD screens.</summary>
+    public static readonly Color DarkPanel = new(0.06f, 0.07f, 0.12f, 0.88f);
+    public static readonly Color Ink = Color.FromHex(0x10131A);
+
     /// <summary>White, so meshes show their own vertex colours: nearly everything in the city uses it.</summary>
     public static readonly Material Painted = new("Painted", Color.White) { Smoothness = 0.15f };
 

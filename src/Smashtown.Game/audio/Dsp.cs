@@ -504,9 +504,22 @@ internal static class Buf
         return output;
     }
 
+    /// <summary>
+    /// The last steps of every sound: DC removed (circularly for a loop, skipped with
+    /// <paramref name="keepDc"/>), the ends faded unless it loops, then mastered (see <see cref="Master"/>).
+    /// </summary>
+    public static float[] Finish(float[] buf, int sampleRate, double drive, double ceiling = 0.95,
+        double fadeIn = 0.001, double fadeOut = 0.03, bool loop = false, bool keepDc = false)
+    {
+        if (!keepDc) RemoveDc(buf, sampleRate, loop);
+        if (!loop) FadeEnds(buf, sampleRate, fadeIn, fadeOut);
+        Master(buf, drive, ceiling);
+        return buf;
+    }
+
     /// <summary>Removes DC with a gentle highpass (circularly for loops).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void RemoveDc(float[] buf, int sampleRate, bool loop)
+    private static void RemoveDc(float[] buf, int sampleRate, bool loop)
     {
         var hp = new OnePole(20, sampleRate);
         if (loop)
@@ -522,7 +535,7 @@ internal static class Buf
     }
 
     /// <summary>Short fades at both ends so one-shots never start or stop on a step.</summary>
-    public static void FadeEnds(float[] buf, int sampleRate, double fadeIn = 0.001, double fadeOut = 0.03)
+    private static void FadeEnds(float[] buf, int sampleRate, double fadeIn = 0.001, double fadeOut = 0.03)
     {
         int nIn = Math.Min(buf.Length, Samples(fadeIn, sampleRate));
         for (int i = 0; i < nIn; i++)
@@ -541,7 +554,7 @@ internal static class Buf
     /// (more weight, no harsh edges). The result peaks at <paramref name="ceiling"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Master(float[] buf, double drive = 1.5, double ceiling = 0.95)
+    private static void Master(float[] buf, double drive = 1.5, double ceiling = 0.95)
     {
         double peak = 0;
         foreach (float s in buf)

@@ -43,9 +43,7 @@ internal static class Effects
             double body = Math.Sin(2 * Math.PI * 330 * t) * Env.Hit(t, 0.0005, 0.018);
             buf[i] = (float)((0.7 * tone) + (0.5 * tick) + (0.3 * body));
         }
-        Buf.FadeEnds(buf, sr, 0.0003, 0.01);
-        Buf.Master(buf, drive: 1.2, ceiling: 0.8);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 1.2, ceiling: 0.8, fadeIn: 0.0003, fadeOut: 0.01, keepDc: true);
     }
 
     /// <summary>Shape of a roar: pitch contour, growl and vowel.</summary>
@@ -70,10 +68,7 @@ internal static class Effects
         var buf = new float[Buf.Samples(p.Duration + 0.25, sr)];
         RenderRoar(buf, 0, sr, rng, p, 1.0);
         Buf.AddReverb(buf, new Reverb(sr, 0.45, 0.5), 0.35);
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr);
-        Buf.Master(buf, drive: 2.4);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 2.4);
     }
 
     /// <summary>
@@ -185,10 +180,7 @@ internal static class Effects
             double env = Env.Smooth(t, 0, 0.4) * (1 - Env.Smooth(t, duration - 0.8, duration));
             buf[i] = (float)((pre[i] + (0.7 * reflected)) * env);
         }
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.01, 0.05);
-        Buf.Master(buf, drive: 1.4, ceiling: 0.9);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 1.4, ceiling: 0.9, fadeIn: 0.01, fadeOut: 0.05);
     }
 
     /// <summary>
@@ -241,9 +233,7 @@ internal static class Effects
         {
             buf[i] = (float)((2.6 * a[i]) + (1.3 * b[i]) + (0.08 * c[i]) + tonal[i]);
         }
-        Buf.RemoveDc(buf, sr, loop: true);
-        Buf.Master(buf, drive: 1.6, ceiling: 0.85);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 1.6, ceiling: 0.85, loop: true);
     }
 
     /// <summary>Low thump with a pitch drop, a slap of noise and a crackle at the very start.</summary>
@@ -279,10 +269,7 @@ internal static class Effects
         Thump(buf, 0, sr, rng, 180, 58, 0.12, 1.5, 1.0);
         Thump(buf, Buf.Samples(0.004, sr), sr, rng, 90, 45, 0.16, 0, 0.35);
         Buf.AddReverb(buf, new Reverb(sr, 0.2, 0.6, 0.6), 0.15);
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.0005, 0.05);
-        Buf.Master(buf, drive: 2.0);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 2.0, fadeIn: 0.0005, fadeOut: 0.05);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -292,10 +279,7 @@ internal static class Effects
         Thump(buf, 0, sr, rng, 160, 55, 0.14, 1.6, 1.0);
         RenderRoar(buf, Buf.Samples(0.035, sr), sr, rng, Grunt, 0.9);
         Buf.AddReverb(buf, new Reverb(sr, 0.3, 0.5, 0.7), 0.2);
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.0005, 0.05);
-        Buf.Master(buf, drive: 2.0);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 2.0, fadeIn: 0.0005, fadeOut: 0.05);
     }
 
     /// <summary>Adds a short resonant "ping" made of inharmonic partials: a shard, a bolt, a chip of stone.</summary>
@@ -397,10 +381,7 @@ internal static class Effects
         }
 
         Buf.AddReverb(buf, new Reverb(sr, 0.7, 0.45), 0.45);
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.001, 0.1);
-        Buf.Master(buf, drive: 2.0);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 2.0, fadeIn: 0.001, fadeOut: 0.1);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -441,10 +422,7 @@ internal static class Effects
             buf[i] = (float)Fast.SoftClip(1.8 * buf[i]);
         }
         Buf.AddReverb(buf, new Reverb(sr, 0.8, 0.4), 0.4);
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.0005, 0.15);
-        Buf.Master(buf, drive: 1.8);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 1.8, fadeIn: 0.0005, fadeOut: 0.15);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -467,10 +445,7 @@ internal static class Effects
             buf[i] = (float)Fast.SoftClip(2.5 * ((1.0 * snap) + (1.6 * body) + (0.5 * thump) + tail));
         }
         Buf.AddReverb(buf, new Reverb(sr, 0.5, 0.5, 0.8), 0.25);
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.0002, 0.05);
-        Buf.Master(buf, drive: 1.6);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 1.6, fadeIn: 0.0002, fadeOut: 0.05);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -503,10 +478,7 @@ internal static class Effects
             Ping(buf, Buf.Samples(at, sr), sr, rng.Range(1800, 6000), rng.Range(0.03, 0.12), rng.Range(0.1, 0.3) * fade);
         }
         Buf.AddReverb(buf, new Reverb(sr, 0.5, 0.2, 0.7), 0.25);
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.0003, 0.1);
-        Buf.Master(buf, drive: 1.5);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 1.5, fadeIn: 0.0003, fadeOut: 0.1);
     }
 
     /// <summary>"Wah wah wah waaah": a muted horn stepping down by semitones, the last note sagging.</summary>
@@ -550,10 +522,7 @@ internal static class Effects
             buf[at + i] += drum[i] * 0.45f;
         }
         Buf.AddReverb(buf, new Reverb(sr, 0.6, 0.4), 0.3);
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.001, 0.15);
-        Buf.Master(buf, drive: 1.4, ceiling: 0.9);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 1.4, ceiling: 0.9, fadeIn: 0.001, fadeOut: 0.15);
     }
 
     /// <summary>Bright fanfare in C: a quick run up to a held top C over a major chord, with sparkles.</summary>
@@ -587,9 +556,6 @@ internal static class Effects
             m.Add(hold + 0.08 + (k * 0.1), Voices.Bell(sr, sparkle[k], 0.25), 0.25, hall);
         }
         float[] buf = m.Render(new Reverb(sr, 0.7, 0.3), new Echo(Buf.Samples(0.165, sr), 0.3, 4000, sr));
-        Buf.RemoveDc(buf, sr, loop: false);
-        Buf.FadeEnds(buf, sr, 0.001, 0.35);
-        Buf.Master(buf, drive: 1.4, ceiling: 0.9);
-        return buf;
+        return Buf.Finish(buf, sr, drive: 1.4, ceiling: 0.9, fadeIn: 0.001, fadeOut: 0.35);
     }
 }

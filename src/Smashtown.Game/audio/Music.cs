@@ -30,9 +30,7 @@ internal static class Music
             "Ingame" => InGame(song),
             _ => [],
         };
-        Buf.RemoveDc(output, sampleRate, loop: true);
-        Buf.Master(output, drive: 1.6, ceiling: 0.92);
-        return output;
+        return Buf.Finish(output, sampleRate, drive: 1.6, ceiling: 0.92, loop: true);
     }
 
     /// <summary>Lively menu tune in C major: bouncing bass, offbeat stabs, a chirpy lead with echo.</summary>

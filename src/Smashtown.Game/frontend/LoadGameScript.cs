@@ -8,10 +8,14 @@ namespace Smashtown.Game.Frontend;
 /// <summary>The loading screen: loads the level scene in the background behind a bar and a percentage.</summary>
 public sealed class LoadGameScript : Behaviour
 {
-    /// <summary>The scene to load; empty until a loading screen starts. One per thread, like the singletons, so test worlds never share it.</summary>
-    public static string levelName { get => sceneToLoad ?? ""; set => sceneToLoad = value; }
+    /// <summary>The scene to load; empty until a loading screen starts. Kept by the world across scene loads.</summary>
+    public static string levelName
+    {
+        get => ClassValues.OfCurrent<SceneToLoad>().Name;
+        set => ClassValues.OfCurrent<SceneToLoad>().Name = value;
+    }
 
-    [ThreadStatic] private static string? sceneToLoad;
+    private sealed class SceneToLoad { public string Name = ""; }
 
     public int PercentageVale;
     private SceneLoad? _async;

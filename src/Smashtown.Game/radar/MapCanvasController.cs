@@ -25,8 +25,8 @@ public sealed class MapCanvasController : Behaviour
     private MarkerGroup? markerGroup;
     private float innerMapRadius;
 
-    // Per thread: parallel worlds (tests) must not share the search list.
-    [ThreadStatic] private static List<MapCanvasController>? found;
+    // The world's reusable search list, so a search does not allocate.
+    private sealed class SearchList : List<MapCanvasController>;
 
     /// <summary>
     /// The single controller of the scene. Unlike the other singletons it refuses to pick one when there are
@@ -38,10 +38,10 @@ public sealed class MapCanvasController : Behaviour
         {
             var stored = Singleton<MapCanvasController>.StoredOnly;
             if (stored is not null) return stored;
-            found ??= new List<MapCanvasController>();
-            found.Clear();
+            var found = World.Current?.ClassValues.Get<SearchList>();
+            found?.Clear();
             World.Current?.FindAll(into: found);
-            if (found.Count == 0)
+            if (found is null || found.Count == 0)
             {
                 Log.Error("You should add Map prefab to your canvas");
                 return null;

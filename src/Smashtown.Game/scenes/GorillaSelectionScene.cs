@@ -1,6 +1,7 @@
 using Smashtown.Game.LevelPlay;
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.Art;
 using Smashtown.Game.Cameras;
 using Smashtown.Game.Frontend;
 using Smashtown.Game.Frontend.UI;
@@ -24,8 +25,8 @@ public static class GorillaSelectionScene
         for (var i = 0; i < StageGorilla.SkinCount; i++)
         {
             var x = i * Spacing;
-            Shapes.Block(stage, "Podium", new Vector3(x, 0.4f, 0), new Vector3(10, 0.8f, 10), podium);
-            Shapes.Block(stage, "PodiumRim", new Vector3(x, 0.15f, 0), new Vector3(10.8f, 0.3f, 10.8f), rim);
+            StageBlocks.Block(stage, "Podium", new Vector3(x, 0.4f, 0), new Vector3(10, 0.8f, 10), podium);
+            StageBlocks.Block(stage, "PodiumRim", new Vector3(x, 0.15f, 0), new Vector3(10.8f, 0.3f, 10.8f), rim);
             StageGorilla.Build(stage, i, new Vector3(x, 0.8f, 0), 180);
             var anchor = new GameObject("CamPos" + i, stage);
             anchor.Transform.Position = new Vector3(x, 6.5f, -19);
@@ -45,23 +46,23 @@ public static class GorillaSelectionScene
 
         var selection = FrontLook.Group(canvas, "GorillaSelectionPanel");
         var s = selection.Transform;
-        FrontLook.Button(s, "BTN_BACK", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), FrontLook.Red, () => Named("BTN_BACK"));
+        FrontLook.Button(s, "BTN_BACK", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), Palette.Red, () => Named("BTN_BACK"));
         FrontLook.Label(s, "Heading", "CHOOSE YOUR GORILLA", FrontLook.TopCenter, new Vector2(0, -70), new Vector2(1000, 100), 64, color: Color.FromHex(0xFFD84A));
         var skinName = FrontLook.Label(s, "SkinName", "", FrontLook.TopCenter, new Vector2(0, -160), new Vector2(700, 80), 52);
         var nameShow = skinName.GameObject.AddComponent<SkinNameLabel>();
         nameShow.Label = skinName;
         nameShow.Padlock = FrontLook.Picture(s, "SkinLock", Sprites.Padlock(), FrontLook.TopCenter, new Vector2(150, -166), new Vector2(60, 60)).GameObject;
-        store.BTN_LEFT = FrontLook.IconButton(s, "BTN_LARROW", Sprites.Arrow(false), FrontLook.Center, new Vector2(-620, 40), 160, FrontLook.Blue, () => Named("BTN_LARROW"));
-        store.BTN_RIGHT = FrontLook.IconButton(s, "BTN_RARROW", Sprites.Arrow(true), FrontLook.Center, new Vector2(620, 40), 160, FrontLook.Blue, () => Named("BTN_RARROW"));
-        FrontLook.Button(s, "BTN_STORE", "COINS", FrontLook.TopLeft, new Vector2(40, -160), new Vector2(300, 100), FrontLook.Orange, () => Named("BTN_STORE"), Sprites.Coin(), 48);
+        store.BTN_LEFT = FrontLook.IconButton(s, "BTN_LARROW", Sprites.Arrow(false), FrontLook.Center, new Vector2(-620, 40), 160, Palette.Blue, () => Named("BTN_LARROW"));
+        store.BTN_RIGHT = FrontLook.IconButton(s, "BTN_RARROW", Sprites.Arrow(true), FrontLook.Center, new Vector2(620, 40), 160, Palette.Blue, () => Named("BTN_RARROW"));
+        FrontLook.Button(s, "BTN_STORE", "COINS", FrontLook.TopLeft, new Vector2(40, -160), new Vector2(300, 100), Palette.Orange, () => Named("BTN_STORE"), Sprites.Coin(), 48);
 
-        var play = FrontLook.Button(s, "PlayBtn", "PLAY", FrontLook.BottomCenter, new Vector2(0, 100), new Vector2(520, 150), FrontLook.Green, store.SetCarIndex, Sprites.PlayIcon(), 80);
+        var play = FrontLook.Button(s, "PlayBtn", "PLAY", FrontLook.BottomCenter, new Vector2(0, 100), new Vector2(520, 150), Palette.Green, store.SetCarIndex, Sprites.PlayIcon(), 80);
         store.PlayBtn = play.GameObject;
-        var video = FrontLook.Button(s, "WatchVideoBtn", "观看 1 个视频", FrontLook.BottomCenter, new Vector2(-290, 100), new Vector2(520, 150), FrontLook.Purple,
+        var video = FrontLook.Button(s, "WatchVideoBtn", "观看 1 个视频", FrontLook.BottomCenter, new Vector2(-290, 100), new Vector2(520, 150), Palette.Purple,
             store.W_WatchVideoUnLoackPalyer, Sprites.PlayIcon(), 50);
         store.TEXT_WATCHUNLOCK = FrontLook.LabelOf(video);
         store.WatchVideoBtn = video.GameObject;
-        var buy = FrontLook.Button(s, "BuyCar", "0", FrontLook.BottomCenter, new Vector2(290, 100), new Vector2(520, 150), FrontLook.Orange, store.BuyCarByCoins, Sprites.Coin(), 64);
+        var buy = FrontLook.Button(s, "BuyCar", "0", FrontLook.BottomCenter, new Vector2(290, 100), new Vector2(520, 150), Palette.Orange, store.BuyCarByCoins, Sprites.Coin(), 64);
         store.BuyCarTex = FrontLook.LabelOf(buy);
         store.BuyCar = buy.GameObject;
         store.GorillaSelectionPanel = selection;
@@ -69,8 +70,8 @@ public static class GorillaSelectionScene
         var shop = FrontLook.Group(canvas, "StorePanel");
         var panel = FrontLook.Panel(shop.Transform, "Panel", FrontLook.Center, Vector2.Zero, new Vector2(1000, 640)).Transform;
         FrontLook.Label(panel, "Heading", "COIN SHOP", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(800, 110), 80, color: Color.FromHex(0xFFD84A));
-        FrontLook.Button(panel, "W_BtnAddCoin", $"+{Wallet.ForVideo} FOR A VIDEO", FrontLook.Center, new Vector2(0, 40), new Vector2(760, 140), FrontLook.Orange, () => Named("W_BtnAddCoin"), Sprites.Coin(), 50);
-        FrontLook.Button(panel, "BTN_CLOSE_STORE", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), FrontLook.Red, () => Named("BTN_CLOSE_STORE"));
+        FrontLook.Button(panel, "W_BtnAddCoin", $"+{Wallet.ForVideo} FOR A VIDEO", FrontLook.Center, new Vector2(0, 40), new Vector2(760, 140), Palette.Orange, () => Named("W_BtnAddCoin"), Sprites.Coin(), 50);
+        FrontLook.Button(panel, "BTN_CLOSE_STORE", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), Palette.Red, () => Named("BTN_CLOSE_STORE"));
         store.StorePanel = shop;
     }
 }

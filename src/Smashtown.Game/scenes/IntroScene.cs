@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.Art;
 using Smashtown.Game.Frontend;
 using Smashtown.Game.Frontend.UI;
 
@@ -16,6 +17,6 @@ public static class IntroScene
         FrontLook.Label(canvas, "Story", "A giant gorilla wakes up at the edge of town.\nThe city has no idea what is coming.",
             FrontLook.Center, new Vector2(0, -20), new Vector2(1500, 260), 56);
         var intro = new GameObject("Intro").AddComponent<IntroHandler>();
-        FrontLook.Button(canvas, "BtnSkip", "SKIP", FrontLook.BottomRight, new Vector2(-60, 60), new Vector2(280, 120), FrontLook.Orange, intro.SkipIntro);
+        FrontLook.Button(canvas, "BtnSkip", "SKIP", FrontLook.BottomRight, new Vector2(-60, 60), new Vector2(280, 120), Palette.Orange, intro.SkipIntro);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Engine.Kits;
+using Smashtown.Game.Art;
 using Smashtown.Game.Gorilla;
 using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Radar;
@@ -14,12 +15,6 @@ namespace Smashtown.Game.Scenes;
 /// </summary>
 public static class LevelHud
 {
-    private static readonly Color Orange = Color.FromHex(0xF28C28);
-    private static readonly Color Green = Color.FromHex(0x2BB673);
-    private static readonly Color Blue = Color.FromHex(0x2F6FD6);
-    private static readonly Color Red = Color.FromHex(0xD93A3A);
-    private static readonly Color Purple = Color.FromHex(0x8E44AD);
-    private static readonly Color Dark = new(0.06f, 0.07f, 0.12f, 0.88f);
 
     public static void Build(InGameUIManager level, PlayerManager gorilla, Transform camera)
     {
@@ -30,31 +25,31 @@ public static class LevelHud
 
         // Power bar with the gorilla's face.
         var bar = UiBuild.Element(p, "PowerBar", new(0, 1), new(0, 1), new(150, -40), new(520, 56));
-        UiBuild.Image(bar, new Color(0, 0, 0, 0.55f), Shapes.Panel(20), catchesPointer: false);
+        UiBuild.Image(bar, new Color(0, 0, 0, 0.55f), SharedSprites.Panel(20), catchesPointer: false);
         var fill = UiBuild.Element(bar.Transform, "FilledPower", new(0, 0.5f), new(0, 0.5f), new(8, 0), new(504, 40));
         var fillImage = UiBuild.Image(fill, Color.FromHex(0x3DDC6B), catchesPointer: false);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         gorilla.FilledPower = fillImage;
         var faceGo = UiBuild.Element(p, "GorillaFace", new(0, 1), new(0.5f, 0.5f), new(90, -68), new(110, 110));
-        UiBuild.Image(faceGo, Color.FromHex(0x3B3D42), Shapes.Disc(), catchesPointer: false);
+        UiBuild.Image(faceGo, Color.FromHex(0x3B3D42), SharedSprites.Disc(), catchesPointer: false);
         var muzzle = UiBuild.Element(faceGo.Transform, "Muzzle", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -14), new(62, 44));
-        UiBuild.Image(muzzle, Color.FromHex(0x7A6A5C), Shapes.Disc(), catchesPointer: false);
+        UiBuild.Image(muzzle, Color.FromHex(0x7A6A5C), SharedSprites.Disc(), catchesPointer: false);
         foreach (var x in new[] { -20f, 20f })
         {
             var eye = UiBuild.Element(faceGo.Transform, "Eye", new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, 18), new(16, 16));
-            UiBuild.Image(eye, Color.FromHex(0xF5E9C8), Shapes.Disc(), catchesPointer: false);
+            UiBuild.Image(eye, Color.FromHex(0xF5E9C8), SharedSprites.Disc(), catchesPointer: false);
         }
 
         // Clock and targets.
         var clock = UiBuild.Element(p, "Clock", new(0.5f, 1), new(0.5f, 1), new(0, -20), new(300, 96));
-        UiBuild.Image(clock, new Color(0, 0, 0, 0.5f), Shapes.Panel(24), catchesPointer: false);
+        UiBuild.Image(clock, new Color(0, 0, 0, 0.5f), SharedSprites.Panel(24), catchesPointer: false);
         level.TimerTex = UiBuild.Text(clock.Transform, "TimerTex", "1:60", 68, Color.White);
         var targets = UiBuild.Element(p, "Targets", new(0.5f, 1), new(0.5f, 1), new(0, -124), new(420, 60));
         level.TargetTex = UiBuild.Text(targets.Transform, "TargetTex", "0 / 0", 44, Color.Yellow);
 
         // Pause.
-        var pause = UiBuild.Button(p, "PauseButton", "II", new(1, 1), new(-70, -70), new(100, 100), Dark, level.PausePress, 48);
+        var pause = UiBuild.Button(p, "PauseButton", "II", new(1, 1), new(-70, -70), new(100, 100), Palette.DarkPanel, level.PausePress, 48);
         pause.GameObject.AddComponent<PauseKey>().Level = level;
 
         // The round minimap with the targets, left of the pause button.
@@ -71,22 +66,22 @@ public static class LevelHud
         gorilla.DummyJoystick = dummyStick;
 
         // Punches and the special attack, and their dummies.
-        gorilla.Attack1 = VirtualControls.CreateButton(p, "Attack1", "J", new(-450, 130), 170, Orange, Key.J).GameObject;
-        gorilla.Attack2 = VirtualControls.CreateButton(p, "Attack2", "K", new(-330, 400), 170, Orange, Key.K).GameObject;
-        var special = VirtualControls.CreateButton(p, "SpecialAttack", "", new(-190, 190), 230, Red, Key.Space);
+        gorilla.Attack1 = VirtualControls.CreateButton(p, "Attack1", "J", new(-450, 130), 170, Palette.Orange, Key.J).GameObject;
+        gorilla.Attack2 = VirtualControls.CreateButton(p, "Attack2", "K", new(-330, 400), 170, Palette.Orange, Key.K).GameObject;
+        var special = VirtualControls.CreateButton(p, "SpecialAttack", "", new(-190, 190), 230, Palette.Red, Key.Space);
         gorilla.Attack3 = special.GameObject;
         UiBuild.Text(special.Transform, "Label", "SLAM", 44, Color.White);
         var count = UiBuild.Element(special.Transform, "Charges", new(1, 1), new(0.5f, 0.5f), new(-20, -20), new(70, 70));
-        UiBuild.Image(count, Color.FromHex(0xFFD23F), Shapes.Disc(), catchesPointer: false);
+        UiBuild.Image(count, Color.FromHex(0xFFD23F), SharedSprites.Disc(), catchesPointer: false);
         gorilla.GorillaSpecialEffectCount = UiBuild.Text(count.Transform, "Count", "1", 40, Color.Black);
-        gorilla.AttackVideowatch = UiBuild.Button(p, "AttackVideowatch", "+5 Slams", new(1, 0), new(-190, 190), new(240, 120), Purple, gorilla.WatchVidTOEarnEffect, 40).GameObject;
+        gorilla.AttackVideowatch = UiBuild.Button(p, "AttackVideowatch", "+5 Slams", new(1, 0), new(-190, 190), new(240, 120), Palette.Purple, gorilla.WatchVidTOEarnEffect, 40).GameObject;
         gorilla.AttackVideowatch.SetActive(false);
 
         var dummies = UiBuild.Full(p, "dummyButtons");
         dummies.GetComponent<RectTransform>()!.Stretch();
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack1", "J", new(-450, 130), 170, Orange);
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack2", "K", new(-330, 400), 170, Orange);
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummySpecial", "SLAM", new(-190, 190), 230, Red);
+        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack1", "J", new(-450, 130), 170, Palette.Orange);
+        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack2", "K", new(-330, 400), 170, Palette.Orange);
+        VirtualControls.CreateDummyButton(dummies.Transform, "DummySpecial", "SLAM", new(-190, 190), 230, Palette.Red);
         dummies.SetActive(false);
         gorilla.dummyButtons = dummies;
 
@@ -94,17 +89,17 @@ public static class LevelHud
 
         // Screens over the play area.
         var screens = UiBuild.Canvas("Screens", sortingOrder: 20).Transform;
-        level.PauseScreen = Screen(screens, "PauseScreen", "Paused", "", Dark,
-            ("Resume", Green, level.ResumePress), ("Retry", Blue, level.RetryPress), ("Home", Orange, level.HomePress));
+        level.PauseScreen = Screen(screens, "PauseScreen", "Paused", "", Palette.DarkPanel,
+            ("Resume", Palette.Green, level.ResumePress), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
         level.TimePower = Popup(screens, "TimePower", "Time is running out!", "Watch a video for +30 seconds", level.WatchVideoTimer, level.CloseHealthTimerPopup);
         level.HealthPower = Popup(screens, "HealthPower", "Power is low!", "Watch a video for full power", level.WatchVideoForHealth, level.CloseHealthTimerPopup);
         level.WinScreen = Screen(screens, "WinScreen", "Level Complete!", $"+{Wallet.ForWin} coins", new Color(0.05f, 0.2f, 0.1f, 0.9f),
-            ("Next", Green, level.NextLevel), ("Retry", Blue, level.RetryPress), ("Home", Orange, level.HomePress));
+            ("Next", Palette.Green, level.NextLevel), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
         var winExtras = level.WinScreen.Transform.Find("Panel")!;
-        UiBuild.Button(winExtras, "MoreGames", "More games", new(0, 0), new(190, -70), new(300, 80), Purple, level.MoreGames, 34);
-        UiBuild.Button(winExtras, "RateUs", "Rate us", new(1, 0), new(-190, -70), new(300, 80), Purple, level.RateUsPress, 34);
+        UiBuild.Button(winExtras, "MoreGames", "More games", new(0, 0), new(190, -70), new(300, 80), Palette.Purple, level.MoreGames, 34);
+        UiBuild.Button(winExtras, "RateUs", "Rate us", new(1, 0), new(-190, -70), new(300, 80), Palette.Purple, level.RateUsPress, 34);
         level.LooseScreen = Screen(screens, "LooseScreen", "Level Failed", "The city held out this time.", new Color(0.25f, 0.04f, 0.04f, 0.9f),
-            ("Retry", Blue, level.RetryPress), ("Home", Orange, level.HomePress));
+            ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
     }
 
     private static GameObject Screen(Transform parent, string name, string title, string line, Color shade, params (string label, Color color, Action press)[] buttons)
@@ -112,7 +107,7 @@ public static class LevelHud
         var root = UiBuild.Full(parent, name);
         UiBuild.Image(root, shade.WithAlpha(0.55f));
         var panel = UiBuild.Element(root.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900, 620));
-        UiBuild.Image(panel, shade, Shapes.Panel());
+        UiBuild.Image(panel, shade, SharedSprites.Panel());
         var t = UiBuild.Text(panel.Transform, "Title", title, 90, Color.White, TextAnchor.UpperCenter);
         t.GetComponent<RectTransform>()!.Stretch(50);
         if (line.Length > 0) UiBuild.Text(panel.Transform, "Line", line, 46, Color.Yellow);
@@ -131,12 +126,12 @@ public static class LevelHud
         var root = UiBuild.Full(parent, name);
         UiBuild.Image(root, new Color(0, 0, 0, 0.5f));
         var panel = UiBuild.Element(root.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(860, 520));
-        UiBuild.Image(panel, Blue, Shapes.Panel());
+        UiBuild.Image(panel, Palette.Blue, SharedSprites.Panel());
         var t = UiBuild.Text(panel.Transform, "Title", title, 72, Color.White, TextAnchor.UpperCenter);
         t.GetComponent<RectTransform>()!.Stretch(50);
         UiBuild.Text(panel.Transform, "Line", line, 44, Color.Yellow);
-        UiBuild.Button(panel.Transform, name + "Watch", "Watch", new(0.5f, 0), new(0, 100), new(380, 120), Green, watch, 50);
-        UiBuild.Button(panel.Transform, name + "Close", "X", new(1, 1), new(-50, -50), new(80, 80), Red, close, 44);
+        UiBuild.Button(panel.Transform, name + "Watch", "Watch", new(0.5f, 0), new(0, 100), new(380, 120), Palette.Green, watch, 50);
+        UiBuild.Button(panel.Transform, name + "Close", "X", new(1, 1), new(-50, -50), new(80, 80), Palette.Red, close, 44);
         root.SetActive(false);
         return root;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.Art;
 using Smashtown.Game.Frontend;
 using Smashtown.Game.Frontend.UI;
 using Smashtown.Game.LevelPlay;
@@ -17,12 +18,12 @@ public static class LevelSelectionScene
         var screen = new GameObject("LevelSelection").AddComponent<levelSelection>();
         var (_, coins) = FrontLook.CoinCounter(canvas);
         coins.Value = Wallet.Text(world.Store);
-        FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), FrontLook.Red, screen.MainMenu);
+        FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), Palette.Red, screen.MainMenu);
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(1000, 110), 80, color: Color.FromHex(0xFFD84A));
 
         var grid = FrontLook.Panel(canvas, "Grid", FrontLook.Center, new Vector2(0, -70), new Vector2(1500, 780)).Transform;
         var locks = new Image[Levels.Count];
-        var colours = new[] { FrontLook.Green, FrontLook.Orange, FrontLook.Red };
+        var colours = new[] { Palette.Green, Palette.Orange, Palette.Red };
         for (var k = 0; k < Levels.Count; k++)
         {
             var level = k + 1;
@@ -39,6 +40,6 @@ public static class LevelSelectionScene
         }
         screen._Levels = locks;
         screen.BtnUnlockAllLevels = FrontLook.Button(canvas, "BtnUnlockAllLevels", "UNLOCK ALL", FrontLook.BottomRight, new Vector2(-230, 70), new Vector2(380, 100),
-            FrontLook.Purple, screen.UnlockAllLevels, fontSize: 44).GameObject;
+            Palette.Purple, screen.UnlockAllLevels, fontSize: 44).GameObject;
     }
 }

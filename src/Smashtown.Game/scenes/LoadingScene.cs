@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.Art;
 using Smashtown.Game.Frontend;
 using Smashtown.Game.Frontend.UI;
 using Smashtown.Game.LevelPlay;
@@ -20,7 +21,7 @@ public static class LoadingScene
 
         FrontLook.Panel(canvas, "BarBack", FrontLook.Center, new Vector2(0, -170), new Vector2(1200, 80), Color.FromHex(0x0B1220, 0.9f));
         // A plain gradient strip: a filled image shows the left part of its picture, so it must not have rounded ends.
-        var fill = FrontLook.Picture(canvas, "BarFill", Sprites.Gradient(Color.FromHex(0x7BE07F), FrontLook.Green), FrontLook.Center, new Vector2(0, -170), new Vector2(1160, 50));
+        var fill = FrontLook.Picture(canvas, "BarFill", Sprites.Gradient(Color.FromHex(0x7BE07F), Palette.Green), FrontLook.Center, new Vector2(0, -170), new Vector2(1160, 50));
         fill.PreserveAspect = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

@@ -181,7 +181,7 @@ public sealed class AdService : Behaviour, IWorldSuspension
         var root = UiBuild.Full(cards!.Transform, "Card");
         UiBuild.Image(root, new Color(0.03f, 0.04f, 0.08f, 0.97f));
         var panel = UiBuild.Element(root.Transform, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 640));
-        UiBuild.Image(panel, c.Kind == "video" ? Color.FromHex(0x2F6FD6) : Color.FromHex(0x3A3F55), Shapes.Panel());
+        UiBuild.Image(panel, c.Kind == "video" ? Color.FromHex(0x2F6FD6) : Color.FromHex(0x3A3F55), SharedSprites.Panel());
         var title = UiBuild.Text(panel.Transform, "Title", c.Title, 72, Color.White, TextAnchor.UpperCenter);
         title.GetComponent<RectTransform>()!.Stretch(40);
         UiBuild.Text(panel.Transform, "Body", c.Body, 40, new Color(0.92f, 0.94f, 1f));

@@ -9,15 +9,23 @@ namespace Smashtown.Engine.Kits;
 /// </summary>
 public static class VirtualControls
 {
-    [ThreadStatic] private static bool uiIncompatible;
-    [ThreadStatic] private static List<ControlButton>? scratch;
+    // Per world: the flag outlives scene loads, and the search list is reused rather than made per call.
+    private sealed class Values
+    {
+        public bool UiIncompatible;
+        public readonly List<ControlButton> Scratch = new();
+    }
 
     /// <summary>
     /// On (the default): the controls get the pointer through the interface, so an element drawn over a
     /// control takes the press. Off: a control also takes presses inside its own rectangle that land on
     /// another element, as if nothing lay on top of it.
     /// </summary>
-    public static bool UICompatibility { get => !uiIncompatible; set => uiIncompatible = !value; }
+    public static bool UICompatibility
+    {
+        get => !ClassValues.OfCurrent<Values>().UiIncompatible;
+        set => ClassValues.OfCurrent<Values>().UiIncompatible = !value;
+    }
 
     /// <summary>Whether the active button of that name went down in this frame (pointer or its key).</summary>
     public static bool GetButtonDown(string buttonName) => Find(buttonName)?.WentDown ?? false;
@@ -31,19 +39,21 @@ public static class VirtualControls
         var w = World.Current;
         if (w is null) return null;
         // Polled every frame: reuse one list rather than allocate per call.
-        var list = scratch ??= new List<ControlButton>();
+        var list = w.ClassValues.Get<Values>().Scratch;
         list.Clear();
         w.FindAll(false, list);
+        ControlButton? hit = null;
         foreach (var b in list)
-            if (b.ButtonName == buttonName && b.IsActiveAndEnabled) return b;
-        return null;
+            if (b.ButtonName == buttonName && b.IsActiveAndEnabled) { hit = b; break; }
+        list.Clear();
+        return hit;
     }
 
     /// <summary>A named round button with a label and an optional keyboard key.</summary>
     public static ControlButton CreateButton(Transform parent, string buttonName, string label, Vector2 position, float diameter, Color color, Key key = Key.None)
     {
         var go = UiBuild.Element(parent, buttonName, new Vector2(1, 0), new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
-        var img = UiBuild.Image(go, color, Shapes.Disc());
+        var img = UiBuild.Image(go, color, SharedSprites.Disc());
         var b = go.AddComponent<ControlButton>();
         b.ButtonName = buttonName;
         b.Key = key;
@@ -56,7 +66,7 @@ public static class VirtualControls
     public static GameObject CreateDummyButton(Transform parent, string name, string label, Vector2 position, float diameter, Color color)
     {
         var go = UiBuild.Element(parent, name, new Vector2(1, 0), new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
-        UiBuild.Image(go, Color.Lerp(color, Color.Gray, 0.6f).WithAlpha(0.7f), Shapes.Disc());
+        UiBuild.Image(go, Color.Lerp(color, Color.Gray, 0.6f).WithAlpha(0.7f), SharedSprites.Disc());
         if (label.Length > 0) UiBuild.Text(go.Transform, "Label", label, diameter * 0.3f, new Color(1, 1, 1, 0.6f));
         return go;
     }
@@ -65,9 +75,9 @@ public static class VirtualControls
     public static T CreateJoystick<T>(Transform parent, string name, Vector2 position, float diameter) where T : Joystick, new()
     {
         var go = UiBuild.Element(parent, name, new Vector2(0, 0), new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
-        UiBuild.Image(go, new Color(1, 1, 1, 0.35f), Shapes.Disc());
+        UiBuild.Image(go, new Color(1, 1, 1, 0.35f), SharedSprites.Disc());
         var handle = UiBuild.Element(go.Transform, "Handle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.42f, diameter * 0.42f));
-        UiBuild.Image(handle, new Color(1, 1, 1, 0.9f), Shapes.Disc(), catchesPointer: false);
+        UiBuild.Image(handle, new Color(1, 1, 1, 0.9f), SharedSprites.Disc(), catchesPointer: false);
         var j = go.AddComponent<T>();
         j.Handle = handle.GetComponent<RectTransform>();
         return j;
@@ -77,9 +87,9 @@ public static class VirtualControls
     public static GameObject CreateDummyJoystick(Transform parent, string name, Vector2 position, float diameter)
     {
         var go = UiBuild.Element(parent, name, new Vector2(0, 0), new Vector2(0.5f, 0.5f), position, new Vector2(diameter, diameter));
-        UiBuild.Image(go, new Color(0.6f, 0.6f, 0.6f, 0.3f), Shapes.Disc());
+        UiBuild.Image(go, new Color(0.6f, 0.6f, 0.6f, 0.3f), SharedSprites.Disc());
         var handle = UiBuild.Element(go.Transform, "Handle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.42f, diameter * 0.42f));
-        UiBuild.Image(handle, new Color(0.6f, 0.6f, 0.6f, 0.6f), Shapes.Disc(), catchesPointer: false);
+        UiBuild.Image(handle, new Color(0.6f, 0.6f, 0.6f, 0.6f), SharedSprites.Disc(), catchesPointer: false);
         return go;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.Art;
 
 namespace Smashtown.Game.Frontend.UI;
 
@@ -10,13 +11,6 @@ namespace Smashtown.Game.Frontend.UI;
 /// </summary>
 public static class FrontLook
 {
-    public static readonly Color Green = Color.FromHex(0x3DBE4A);
-    public static readonly Color Orange = Color.FromHex(0xFF9A1F);
-    public static readonly Color Blue = Color.FromHex(0x2E8FE6);
-    public static readonly Color Red = Color.FromHex(0xE8473B);
-    public static readonly Color Purple = Color.FromHex(0x8C55D9);
-    public static readonly Color PanelColor = Color.FromHex(0x1E2A44, 0.88f);
-    public static readonly Color Ink = Color.FromHex(0x10131A);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0, 1);
@@ -62,7 +56,7 @@ public static class FrontLook
         var go = new GameObject(name, parent);
         Rect(go, anchor, position, size);
         var img = go.AddComponent<Image>();
-        img.Sprite = Sprites.Rounded(color ?? PanelColor, 32, 5);
+        img.Sprite = Sprites.Rounded(color ?? Palette.PanelColor, 32, 5);
         img.Type = ImageType.Sliced;
         return img;
     }
@@ -91,7 +85,7 @@ public static class FrontLook
         t.Alignment = align;
         t.Color = color ?? Color.White;
         t.Outline = MathF.Max(2, fontSize / 14);
-        t.OutlineColor = Ink.WithAlpha(0.9f);
+        t.OutlineColor = Palette.Ink.WithAlpha(0.9f);
         return t;
     }
 
@@ -150,7 +144,7 @@ public static class FrontLook
         button.TargetGraphic = img;
         Picture(go.Transform, "Coin", Sprites.Coin(), Center, new Vector2(-140, 0), new Vector2(76, 76)).RaycastTarget = false;
         var text = Label(go.Transform, "Coins", "0", Center, new Vector2(10, 2), new Vector2(200, 80), 52, TextAnchor.MiddleCenter, Color.FromHex(0xFFE07A));
-        var plus = Label(go.Transform, "Plus", "+", Center, new Vector2(150, 4), new Vector2(60, 80), 60, TextAnchor.MiddleCenter, Green);
+        var plus = Label(go.Transform, "Plus", "+", Center, new Vector2(150, 4), new Vector2(60, 80), 60, TextAnchor.MiddleCenter, Palette.Green);
         plus.Outline = 4;
         return (button, text);
     }

@@ -2,42 +2,32 @@ using Smashtown.Engine;
 
 namespace Smashtown.Game.Frontend.UI;
 
-/// <summary>The front end's pictures, drawn pixel by pixel once and shared.</summary>
+/// <summary>The front end's pictures, drawn pixel by pixel once and shared (through <see cref="SharedSprites"/>).</summary>
 public static class Sprites
 {
-    private static readonly Dictionary<string, Sprite> cache = new();
-
     /// <summary>A rounded box with a darker rim and a soft top-lit gradient, 9-sliced so it stretches to any size.</summary>
     public static Sprite Rounded(Color fill, int radius = 28, float rim = 4f)
     {
         var key = $"rounded {fill} {radius} {rim}";
-        lock (cache)
-            if (cache.TryGetValue(key, out var found)) return found;
-        var size = radius * 2 + 8;
-        var s = new Sprite(key, size, size) { Border = new System.Numerics.Vector4(radius + 2) };
-        var rimColor = fill * 0.55f;
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var d = RoundedBoxDistance(x + 0.5f, y + 0.5f, size, size, radius);
-                var alpha = Math.Clamp(0.5f - d, 0f, 1f);
-                if (alpha <= 0) { s.SetPixel(x, y, Color.Clear); continue; }
-                // Light from above: the top half is a touch brighter than the bottom.
-                var shade = 1.12f - 0.24f * y / size;
-                var c = -d < rim ? rimColor : fill * shade;
-                s.SetPixel(x, y, c.WithAlpha(alpha * fill.A));
-            }
-        lock (cache) return cache.TryAdd(key, s) ? s : cache[key];
-    }
-
-    /// <summary>Signed distance from a pixel to the edge of a rounded box (negative inside).</summary>
-    private static float RoundedBoxDistance(float x, float y, int w, int h, int r)
-    {
-        var qx = MathF.Abs(x - w / 2f) - (w / 2f - r);
-        var qy = MathF.Abs(y - h / 2f) - (h / 2f - r);
-        var ox = MathF.Max(qx, 0);
-        var oy = MathF.Max(qy, 0);
-        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - r;
+        return SharedSprites.Cached(key, () =>
+        {
+            var size = radius * 2 + 8;
+            var s = new Sprite(key, size, size) { Border = new System.Numerics.Vector4(radius + 2) };
+            var rimColor = fill * 0.55f;
+            var half = new System.Numerics.Vector2(size / 2f);
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                {
+                    var d = SpriteShapes.RoundedBoxDistance(new System.Numerics.Vector2(x + 0.5f, y + 0.5f) - half, half, radius);
+                    var alpha = Math.Clamp(0.5f - d, 0f, 1f);
+                    if (alpha <= 0) { s.SetPixel(x, y, Color.Clear); continue; }
+                    // Light from above: the top half is a touch brighter than the bottom.
+                    var shade = 1.12f - 0.24f * y / size;
+                    var c = -d < rim ? rimColor : fill * shade;
+                    s.SetPixel(x, y, c.WithAlpha(alpha * fill.A));
+                }
+            return s;
+        });
     }
 
     /// <summary>A round gold coin with a rim and a shine.</summary>
@@ -111,13 +101,11 @@ public static class Sprites
 
     private static Sprite Cached(string name, int size, Func<int, int, Color> pixel) => Cached(name, size, size, pixel);
 
-    private static Sprite Cached(string name, int w, int h, Func<int, int, Color> pixel)
+    private static Sprite Cached(string name, int w, int h, Func<int, int, Color> pixel) => SharedSprites.Cached(name, () =>
     {
-        lock (cache)
-            if (cache.TryGetValue(name, out var found)) return found;
         var s = new Sprite(name, w, h);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++) s.SetPixel(x, y, pixel(x, y));
-        lock (cache) return cache.TryAdd(name, s) ? s : cache[name];
-    }
+        return s;
+    });
 }

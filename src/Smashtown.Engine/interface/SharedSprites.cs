@@ -1,7 +1,10 @@
-namespace Smashtown.Engine.Kits;
+namespace Smashtown.Engine;
 
-/// <summary>The kits' interface pictures, made once per size and shared (see <see cref="SpriteShapes"/>).</summary>
-public static class Shapes
+/// <summary>
+/// Interface pictures made once per key and shared by everyone who asks for the same key: the kits'
+/// shapes below, and any game picture built through <see cref="Cached"/>.
+/// </summary>
+public static class SharedSprites
 {
     private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
     private static readonly object gate = new();
@@ -16,12 +19,18 @@ public static class Shapes
     /// <summary>Clear in the middle, opaque towards the edges (a screen-edge tint).</summary>
     public static Sprite Vignette(int size = 128) => Cached($"vignette{size}", () => SpriteShapes.RadialGradient(size, 0.55f, inverted: true));
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    /// <summary>The sprite kept under <paramref name="key"/>, made by <paramref name="make"/> the first time.</summary>
+    public static Sprite Cached(string key, Func<Sprite> make)
     {
         lock (gate)
         {
-            if (!cache.TryGetValue(key, out var s)) cache[key] = s = make();
-            return s;
+            if (cache.TryGetValue(key, out var found)) return found;
+        }
+        // Made outside the lock so a slow picture does not hold up the others; the first one stored wins.
+        var made = make();
+        lock (gate)
+        {
+            return cache.TryAdd(key, made) ? made : cache[key];
         }
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Smashtown.Desktop.Tests.Rendering;
 using Smashtown.Engine;
 
-namespace Smashtown.Desktop.Tests;
+namespace Smashtown.Desktop.Tests.Interface;
 
 [Collection(WindowCollection.Name)]
 public sealed class InterfaceFillTests

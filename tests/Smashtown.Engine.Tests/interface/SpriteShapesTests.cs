@@ -1,6 +1,6 @@
 using Smashtown.Engine;
 
-namespace Smashtown.Game.Tests.Art;
+namespace Smashtown.Engine.Tests.Interface;
 
 public class SpriteShapesTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Smashtown.Desktop.Rendering;
 using Smashtown.Engine;
 
-namespace Smashtown.Desktop.Tests;
+namespace Smashtown.Desktop.Tests.Rendering;
 
 public sealed class ProjectionTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Smashtown.Engine;
 
-namespace Smashtown.Desktop.Tests;
+namespace Smashtown.Desktop.Tests.Rendering;
 
 [Collection(WindowCollection.Name)]
 public sealed class SceneRenderingTests

@@ -4,7 +4,7 @@ using Smashtown.Engine;
 namespace Smashtown.Game.Frontend.UI;
 
 /// <summary>Plain low-poly pieces for the front end's 3D stages (podiums, ground, backdrop blocks).</summary>
-public static class Shapes
+public static class StageBlocks
 {
     private static Mesh? box;
 

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Smashtown.Desktop.Text;
 
-namespace Smashtown.Desktop.Tests;
+namespace Smashtown.Desktop.Tests.Text;
 
 public sealed class FontFileTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Smashtown.Engine.Kits;
+namespace Smashtown.Engine;
 
 /// <summary>Short ways to put interface elements together in code (reference pixels, bottom-left origin).</summary>
 public static class UiBuild
@@ -56,7 +56,7 @@ public static class UiBuild
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action? onClick = null, float fontSize = 44)
     {
         var go = Element(parent, name, anchor, new Vector2(0.5f, 0.5f), position, size);
-        var img = Image(go, color, Shapes.Panel());
+        var img = Image(go, color, SharedSprites.Panel());
         var b = go.AddComponent<Button>();
         b.TargetGraphic = img;
         if (onClick is not null) b.OnClick.AddListener(onClick);

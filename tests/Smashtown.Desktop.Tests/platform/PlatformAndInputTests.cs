@@ -4,7 +4,7 @@ using Smashtown.Desktop.Input;
 using Smashtown.Desktop.Platform;
 using Smashtown.Engine;
 
-namespace Smashtown.Desktop.Tests;
+namespace Smashtown.Desktop.Tests.Platform;
 
 public sealed class PlatformAndInputTests
 {

@@ -1,0 +1,100 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Smashtown.Engine;
+using Raylib = Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Smashtown.Desktop.Rendering;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    private void Collect(World world, Vector3 camPos, bool shadows)
+    {
+        foreach (var b in activeOpaque) b.Count = 0;
+        foreach (var b in activeCasters) b.Count = 0;
+        activeOpaque.Clear();
+        activeCasters.Clear();
+        debris.Count = 0;
+        transparent.Clear();
+        lines.Clear();
+        foreach (var root in world.Roots()) Walk(root, camPos, shadows);
+        transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var b in activeOpaque) b.SortNearFirst();
+        // Batches whose nearest instance is nearest go first, too.
+        activeOpaque.Sort((a, b) => a.Keys[0].CompareTo(b.Keys[0]));
+
+        particles.Clear();
+        world.FindAll(false, particles);
+        foreach (var ps in particles)
+        {
+            if (!ps.AsCubes || ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var (color, size) = ps.Look(p);
+                var spin = p.Spin * p.Age;
+                var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(spin, spin * 0.7f, 0) * Matrix4x4.CreateTranslation(p.Position);
+                debris.Add(new Instance { Model = model, Color = color.ToVector4() with { W = 1 } }, 0);
+            }
+        }
+        debris.Mesh = cube;
+        debris.Material = debrisMaterial;
+        debris.ReceiveShadows = true;
+    }
+
+    private void Walk(GameObject go, Vector3 camPos, bool shadows)
+    {
+        if (!go.ActiveInHierarchy) return;
+        // An index loop: enumerating the read-only list would box an enumerator for every object.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is MeshRenderer r) Add(r, camPos, shadows);
+            else if (c is LineRenderer l && l.Visible && l.Positions.Length > 1) lines.Add(l);
+        }
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, camPos, shadows);
+    }
+
+    private void Add(MeshRenderer r, Vector3 camPos, bool shadows)
+    {
+        if (!r.Visible || r.Mesh is not { } mesh || r.Material is not { } material) return;
+        if (mesh.Indices.Length == 0) return;
+        var model = r.Transform.LocalToWorldMatrix;
+        var (center, radius) = WorldSphere(mesh, model);
+        var seen = InsideAll(frustum, center, radius);
+        if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius)
+            && ShadowReachesView(frustum, sunDirection, center, radius))
+        {
+            if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = new Batch { Mesh = mesh };
+            if (cb.Count == 0) activeCasters.Add(cb);
+            cb.Add(new Instance { Model = model, Color = Vector4.One }, 0);
+            ShadowCasters++;
+        }
+        if (!seen) return;
+        DrawnObjects++;
+        if (material.Transparent)
+        {
+            transparent.Add(new Transparent(r, model, Vector3.DistanceSquared(center, camPos)));
+            return;
+        }
+        var key = (mesh, material, r.ReceiveShadows);
+        if (!opaque.TryGetValue(key, out var b)) opaque[key] = b = new Batch { Mesh = mesh, Material = material, ReceiveShadows = r.ReceiveShadows };
+        if (b.Count == 0) activeOpaque.Add(b);
+        b.Add(new Instance { Model = model, Color = Vector4.One }, Vector3.DistanceSquared(center, camPos));
+    }
+
+    private (Vector3 center, float radius) WorldSphere(Mesh mesh, in Matrix4x4 model)
+    {
+        if (!bounds.TryGetValue(mesh, out var local) || local.version != mesh.Version)
+        {
+            var (min, max) = mesh.Bounds;
+            local = (mesh.Version, (min + max) / 2, (max - min).Length() / 2);
+            bounds[mesh] = local;
+        }
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        return (Vector3.Transform(local.center, model), local.radius * scale);
+    }
+}
