@@ -1,7 +1,8 @@
-using Smashtown.Engine;
 using Smashtown.Engine.Kits;
+using Smashtown.Engine;
 using Smashtown.Game.Gorilla;
 using Smashtown.Game.LevelPlay;
+using Smashtown.Game.Scenes;
 using Smashtown.Game.Services;
 using Smashtown.TestKit;
 
@@ -27,15 +28,15 @@ internal sealed class LevelFixture : IDisposable
         store?.Invoke(H.Store);
         H.Register("Level", w => Build(w, setup, withRigidBody));
         H.Register("Elsewhere", _ => new GameObject("Nothing"));
-        H.Register("MainMenu", _ => new GameObject("Menu"));
-        H.Register("GorillaSelection", _ => new GameObject("Store"));
+        H.Register(SceneNames.MainMenu, _ => new GameObject("Menu"));
+        H.Register(SceneNames.GorillaSelection, _ => new GameObject("Store"));
         H.Load("Level");
     }
 
     private void Build(World w, Action<InGameUIManager, PlayerManager>? setup, bool withRigidBody)
     {
         Sound = Sounds.CreateService(w)!;
-        AdService = Ads.CreateService(w, testMode: true);
+        AdService = Ads.CreateService(w, GameRewards.Table, testMode: true);
         AdService.InterstitialInterval = 0;
 
         var g = new GameObject("Gorilla") { Tag = "Player" };

@@ -3,9 +3,6 @@ using Smashtown.Engine;
 
 namespace Smashtown.Game.Art;
 
-/// <summary>A wreck's pile of debris: the pile's root and its separate chunks (for rigid bodies).</summary>
-public sealed record RubblePile(GameObject Root, IReadOnlyList<GameObject> Chunks);
-
 /// <summary>
 /// Target beacons, rubble and the meshes and materials of short-lived effects: debris chunks, glass
 /// shards, the ground-slam shock ring, dust, sparks and explosions.

@@ -17,9 +17,7 @@ public sealed class AimCamera : Behaviour
     private float fai;
     private float loc_x;
     private float loc_y;
-#pragma warning disable IDE0044 // a tuning value kept with the rig's state
-    private float panWeight = 0.5f;
-#pragma warning restore IDE0044
+    private readonly float panWeight = 0.5f;
     private bool reported;
 
     internal float ZoomDistance => zoomDistance;

@@ -6,19 +6,6 @@ using Smashtown.Game.Destruction;
 
 namespace Smashtown.Game.City;
 
-/// <summary>How a figure reacts once the gorilla is near.</summary>
-public enum FigureMood
-{
-    /// <summary>Turns away and walks off.</summary>
-    Flee,
-    /// <summary>Faces the gorilla and backs away from it.</summary>
-    BackOff,
-    /// <summary>Turns to the gorilla and walks up to it.</summary>
-    Approach,
-    /// <summary>Runs at the gorilla.</summary>
-    Hunt,
-}
-
 /// <summary>
 /// The city's things: the art models wrapped in the objects the game plays with, each with its tag,
 /// collider and behaviours. Every builder puts its thing under <paramref name="parent"/>, standing on

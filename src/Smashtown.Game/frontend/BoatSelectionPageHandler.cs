@@ -25,14 +25,16 @@ public sealed class BoatSelectionPageHandler : Behaviour
     public GameObject? StorePanel;
     public GameObject? GorillaSelectionPanel;
     public GameObject? BtnUnlockAllGorillas;
-#pragma warning disable CS0169 // kept with the store; never used
-    private int val;
-#pragma warning restore CS0169
 
     /// <summary>Seconds between a named button's press and its action.</summary>
     private const float ClickDelay = 0.35f;
 
     public static BoatSelectionPageHandler? Instance => Singleton<BoatSelectionPageHandler>.Instance;
+
+    /// <summary>The rewards the store asks for: a video towards the skin shown, and a thousand coins.</summary>
+    public static void AddRewards(RewardTable rewards) => rewards
+        .Add<BoatSelectionPageHandler>("1001", s => s.W_WacthVideoReward())
+        .Add<BoatSelectionPageHandler>("1002", s => s.W_AddCoin());
 
     protected override void Start()
     {
@@ -42,7 +44,7 @@ public sealed class BoatSelectionPageHandler : Behaviour
         Sounds.PlayMusic("Music1");
         Sounds.Play("Gorilla1");
         Show(StorePanel, false);
-        SetText(Coins, World.Store.GetInt(ProgressKeys.Coins).ToString(CultureInfo.InvariantCulture));
+        SetText(Coins, Wallet.Text(World.Store));
         CallDebug();
         // A stored index outside the five skins would leave the camera without an anchor.
         countBoat = Math.Clamp(World.Store.GetInt(ProgressKeys.CarIndex), 0, 4);
@@ -69,7 +71,7 @@ public sealed class BoatSelectionPageHandler : Behaviour
     public void CallDebug()
     {
         SetText(BuyCarTex, PriceOf(countBoat).ToString(CultureInfo.InvariantCulture));
-        SetText(Coins, World.Store.GetInt(ProgressKeys.Coins).ToString(CultureInfo.InvariantCulture));
+        SetText(Coins, Wallet.Text(World.Store));
         var n = World.Store.GetInt(ProgressKeys.Car(countBoat));
         SetText(TEXT_WATCHUNLOCK, "观看 " + n + " 个视频");
         var owned = n <= 0;
@@ -102,7 +104,7 @@ public sealed class BoatSelectionPageHandler : Behaviour
             case "BTN_BACK":
                 Sounds.Play("Button_Click");
                 Log.Info("BTN_BACK");
-                World.Scenes.LoadScene("MainMenu");
+                World.Scenes.LoadScene(SceneNames.MainMenu);
                 break;
             case "BTN_STORE":
                 Sounds.Play("Button_Click");
@@ -152,10 +154,9 @@ public sealed class BoatSelectionPageHandler : Behaviour
     public void BuyCarByCoins()
     {
         Sounds.Play("Button_Click");
-        var coins = World.Store.GetInt(ProgressKeys.Coins);
         var price = PriceOf(countBoat);
-        if (coins < price) return;
-        World.Store.SetInt(ProgressKeys.Coins, coins - price);
+        if (Wallet.Balance(World.Store) < price) return;
+        Wallet.Add(World.Store, -price);
         World.Store.SetInt(ProgressKeys.Car(countBoat), 0);
         CallDebug();
     }
@@ -163,7 +164,7 @@ public sealed class BoatSelectionPageHandler : Behaviour
     /// <summary>Reward "1002": a thousand coins.</summary>
     public void W_AddCoin()
     {
-        World.Store.SetInt(ProgressKeys.Coins, World.Store.GetInt(ProgressKeys.Coins) + 1000);
+        Wallet.Add(World.Store, Wallet.ForVideo);
         CallDebug();
     }
 
@@ -176,7 +177,7 @@ public sealed class BoatSelectionPageHandler : Behaviour
     public void UnlockSecondShip()
     {
         Sounds.Play("Button_Click");
-        World.Store.SetInt("Car1", 0);
+        World.Store.SetInt(ProgressKeys.Car(1), 0);
         CallDebug();
     }
 
@@ -186,7 +187,7 @@ public sealed class BoatSelectionPageHandler : Behaviour
         Sounds.Play("Button_Click");
         World.Store.SetInt(ProgressKeys.GorillaMat, countBoat);
         World.Store.SetInt(ProgressKeys.CarIndex, countBoat);
-        World.Scenes.LoadScene("LevelSelection");
+        World.Scenes.LoadScene(SceneNames.LevelSelection);
     }
 
     /// <summary>The price of a skin; a skin without a listed price cannot be bought.</summary>

@@ -12,7 +12,7 @@ public sealed class IntroHandler : Behaviour
         Invoke(nameof(CallMainMenu), 14.5f);
     }
 
-    public void CallMainMenu() => World.Scenes.LoadScene("MainMenu");
+    public void CallMainMenu() => World.Scenes.LoadScene(SceneNames.MainMenu);
 
-    public void SkipIntro() => World.Scenes.LoadScene("MainMenu");
+    public void SkipIntro() => World.Scenes.LoadScene(SceneNames.MainMenu);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Smashtown.Engine;
 using Smashtown.Game.Services;
 using Smashtown.Game.LevelPlay;
@@ -18,6 +17,9 @@ public sealed class MainMenuHandler : Behaviour
     public Button? CoinBg;
 
     public static MainMenuHandler? Instance => Singleton<MainMenuHandler>.Instance;
+
+    /// <summary>The reward the menu asks for: a thousand coins.</summary>
+    public static void AddRewards(RewardTable rewards) => rewards.Add<MainMenuHandler>("1005", s => s.W_AddCoins());
 
     protected override void Start()
     {
@@ -68,13 +70,13 @@ public sealed class MainMenuHandler : Behaviour
 
     public void UpdateCoins()
     {
-        if (Menu_Coins.Exists()) Menu_Coins.Value = World.Store.GetInt(ProgressKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (Menu_Coins.Exists()) Menu_Coins.Value = Wallet.Text(World.Store);
     }
 
     /// <summary>Reward "1005": a thousand coins for a watched video.</summary>
     public void W_AddCoins()
     {
-        World.Store.SetInt(ProgressKeys.Coins, World.Store.GetInt(ProgressKeys.Coins) + 1000);
+        Wallet.Add(World.Store, Wallet.ForVideo);
         UpdateCoins();
     }
 
@@ -95,7 +97,7 @@ public sealed class MainMenuHandler : Behaviour
     public void StartGame()
     {
         Ads.ShowInterstitial();
-        World.Scenes.LoadScene("GorillaSelection");
+        World.Scenes.LoadScene(SceneNames.GorillaSelection);
     }
 
     private void ApplySound(bool on)

@@ -31,6 +31,6 @@ public sealed class VideoHandler : Behaviour
         var counter = World.Store.GetInt(ProgressKeys.SetIntroCounter);
         Ads.ShowInterstitial();
         if (counter == 0) World.Store.SetInt(ProgressKeys.SetIntroCounter, 1);
-        World.Scenes.LoadScene("MainMenu");
+        World.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }

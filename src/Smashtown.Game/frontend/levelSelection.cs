@@ -10,8 +10,6 @@ namespace Smashtown.Game.Frontend;
 /// </summary>
 public sealed class levelSelection : Behaviour
 {
-    public const int LevelCount = 15;
-
     public int TotalUnlockLevels;
 
     /// <summary>Lock overlay of each level button; entry k covers level k + 1 and catches its presses.</summary>
@@ -20,16 +18,6 @@ public sealed class levelSelection : Behaviour
     public GameObject? BtnUnlockAllLevels;
 
     public static levelSelection? Instance => Singleton<levelSelection>.Instance;
-
-    /// <summary>Targets of the levels that set their own; the others keep the stored value.</summary>
-    public static int? TargetFor(int level) => level switch
-    {
-        1 or 2 or 3 => 1,
-        6 or 7 => 2,
-        10 or 11 => 3,
-        14 => 4,
-        _ => null,
-    };
 
     protected override void OnEnable() => Ads.ShowInterstitial();
 
@@ -49,7 +37,7 @@ public sealed class levelSelection : Behaviour
     public void CheckUnlockLevels()
     {
         if (BtnUnlockAllLevels.Exists()) BtnUnlockAllLevels.SetActive(false);
-        if (_Levels.Length < LevelCount) Log.Error($"levelSelection has {_Levels.Length} lock overlays, needs {LevelCount}.");
+        if (_Levels.Length < Levels.Count) Log.Error($"levelSelection has {_Levels.Length} lock overlays, needs {Levels.Count}.");
         for (var k = 0; k < _Levels.Length; k++)
         {
             if (_Levels[k].IsMissing()) { Log.Error($"levelSelection is missing lock overlay {k}."); continue; }
@@ -62,36 +50,30 @@ public sealed class levelSelection : Behaviour
     {
         Ads.ShowInterstitial();
         Sounds.Play("Button_Click");
-        if (TargetFor(i) is { } target) World.Store.SetInt(ProgressKeys.TargetValue, target);
+        if (Levels.ChosenTarget(i) is { } target) World.Store.SetInt(ProgressKeys.TargetValue, target);
         World.Store.SetInt(ProgressKeys.CurrentLevel, i);
-        World.Scenes.LoadScene("Loading");
+        World.Scenes.LoadScene(SceneNames.Loading);
     }
 
     /// <summary>Back to the gorilla store.</summary>
     public void MainMenu()
     {
         Sounds.Play("Button_Click");
-        World.Scenes.LoadScene("GorillaSelection");
+        World.Scenes.LoadScene(SceneNames.GorillaSelection);
         Ads.ShowInterstitial();
     }
 
     public void LevelSelection()
     {
         Sounds.Play("Button_Click");
-        World.Scenes.LoadScene("LevelSelection");
+        World.Scenes.LoadScene(SceneNames.LevelSelection);
     }
 
     public void UnlockAllLevels()
     {
-        World.Store.SetInt(ProgressKeys.TotalUnlockLevels, LevelCount);
+        World.Store.SetInt(ProgressKeys.TotalUnlockLevels, Levels.Count);
         TotalUnlockLevels = World.Store.GetInt(ProgressKeys.TotalUnlockLevels);
         World.Store.SetInt(ProgressKeys.UnlockAllLevels, 1);
         CheckUnlockLevels();
     }
-}
-
-/// <summary>For a button that opens a scene by name.</summary>
-public sealed class LoadExamples : Behaviour
-{
-    public void LoadExample(string level) => World.Scenes.LoadScene(level);
 }

@@ -28,12 +28,9 @@ public sealed partial class PlayerManager
     private const float BlastPowerCeiling = 90f;
     private const float BlastPowerGain = 5f;
 
-    /// <summary>Went-down-this-frame of a named controls-kit button; tests put their own presses here.</summary>
-    internal Func<string, bool> KitButtonDown = VirtualControls.GetButtonDown;
-
     private readonly List<Collider> blastHits = new();
 
-    private bool ButtonWentDown(string button) => KitButtonDown(button);
+    private static bool ButtonWentDown(string button) => VirtualControls.GetButtonDown(button);
 
     partial void UpdateAttacks() => PollKitButtons();
 
@@ -124,7 +121,7 @@ public sealed partial class PlayerManager
         Shown(AttackCollider, false, nameof(AttackCollider));
         Release();
         isAttack = false;
-        if (!LevelIsRoaring()) ShowLiveControls();
+        if (!IsCelebrating) ShowLiveControls();
         ShowChargeOfferIfEmpty();
         isAttacked = false;
     }
@@ -161,7 +158,7 @@ public sealed partial class PlayerManager
         Release();
         isSpecialAttackOn = false;
         isAttacked = false;
-        if (!LevelIsRoaring()) ShowLiveControls();
+        if (!IsCelebrating) ShowLiveControls();
         Shown(CameraMain, true, nameof(CameraMain));
         Shown(CameraTR, false, nameof(CameraTR));
         isAttack = false;
@@ -277,17 +274,6 @@ public sealed partial class PlayerManager
         if (SpecialEffectsCounter > 0) return;
         Shown(Attack3, false, nameof(Attack3));
         Shown(AttackVideowatch, true, nameof(AttackVideowatch));
-    }
-
-    private static bool LevelIsRoaring()
-    {
-        var level = InGameUIManager.Instance;
-        if (level is null)
-        {
-            Log.Error("no InGameUIManager in the scene: the gorilla's buttons come back as if no celebration ran");
-            return false;
-        }
-        return level.isRoaring;
     }
 
     private void Shown(GameObject? target, bool shown, string what)

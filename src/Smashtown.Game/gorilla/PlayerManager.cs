@@ -7,7 +7,7 @@ using Smashtown.Game.Services;
 namespace Smashtown.Game.Gorilla;
 
 /// <summary>The player's gorilla in a level: skin, power, death, body contact; its attacks live in PlayerManager.Attacks.cs.</summary>
-public sealed partial class PlayerManager : Behaviour
+public sealed partial class PlayerManager : Behaviour, ILevelPlayer
 {
     public GameObject? Attack1;
     public GameObject? Attack2;
@@ -40,17 +40,22 @@ public sealed partial class PlayerManager : Behaviour
     private bool isjump = true;
     private bool isdead;
     public bool isAttack;
-#pragma warning disable CS0169, IDE0051 // kept as the design has it; never read
-    private float time;
-#pragma warning restore CS0169, IDE0051
     private bool isattackenabled;
 
     public static PlayerManager? Instance { get => Singleton<PlayerManager>.Instance; set => Singleton<PlayerManager>.Instance = value; }
+
+    /// <summary>The reward the gorilla asks for: five special-attack charges.</summary>
+    public static void AddRewards(RewardTable rewards) => rewards.Add<PlayerManager>("1006", s => s.W_WatchAdGetSpecial());
 
     internal Rigidbody? RigidBody => rigidBody;
     internal bool IsJumpReady { get => isjump; set => isjump = value; }
     internal bool IsDead => isdead;
     internal bool IsAttackLocked { get => isattackenabled; set => isattackenabled = value; }
+
+    /// <summary>The level has been won: the controls stay frozen whatever the attacks do.</summary>
+    internal bool IsCelebrating { get; private set; }
+
+    float ILevelPlayer.Power { get => gorillaPower; set => gorillaPower = value; }
 
     /// <summary>The error line of a gorilla without a rigid body.</summary>
     public const string NoRigidBodyError = "A RigidBody component is required on this game object.";
@@ -87,10 +92,7 @@ public sealed partial class PlayerManager : Behaviour
             Sounds.Play("Hit");
             isdead = true;
             isAttack = true;
-            Attack1?.SetActive(false);
-            Attack2?.SetActive(false);
-            dummyButtons?.SetActive(true);
-            DummyJoystick?.SetActive(true);
+            ShowBusyControls();
             animator?.SetTrigger("isDeath");
             StartCoroutine(GorillaDeath());
         }
@@ -105,12 +107,31 @@ public sealed partial class PlayerManager : Behaviour
     {
         isAttack = true;
         yield return Wait.Seconds(5f);
-        var level = InGameUIManager.Instance;
-        if (level?.LooseScreen is { } loose && loose.Exists()) loose.SetActive(true);
-        else Log.Error("PlayerManager: the level's LooseScreen is missing");
-        Sounds.Play("levelFailed");
-        Ads.ShowInterstitial();
+        if (InGameUIManager.Instance is { } level)
+        {
+            level.GorillaDefeated();
+            yield break;
+        }
+        Log.Error("PlayerManager: no InGameUIManager in the scene to show the loss");
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>The level is won: the buttons freeze, the win pose, and a second later the special camera swings round.</summary>
+    public void Celebrate()
+    {
+        IsCelebrating = true;
+        isAttack = true;
+        ShowBusyControls();
+        animator?.SetTrigger("isWin");
+        StartCoroutine(WinCamera());
+    }
+
+    private IEnumerator<Wait> WinCamera()
+    {
+        yield return Wait.Seconds(1f);
+        if (CameraTR.IsMissing()) yield break;
+        CameraTR.SetActive(true);
+        CameraTR.GetComponent<Animator>()?.SetTrigger("isSpecialOn");
     }
 
     protected override void OnCollisionEnter(Collision collision)

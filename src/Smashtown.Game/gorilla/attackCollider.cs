@@ -21,10 +21,6 @@ public sealed class attackCollider : Behaviour
     public GameObject? ParticleGlass;
     public GameObject? ElectricDamageEffect;
     public GameObject? basicHitExp;
-#pragma warning disable CS0169, IDE0051 // old switches of the fist, kept with its fields; never read
-    private bool modValues;
-    private bool showList;
-#pragma warning restore CS0169, IDE0051
 
     protected override void OnCollisionEnter(Collision collision) => Strike(collision.GameObject);
 

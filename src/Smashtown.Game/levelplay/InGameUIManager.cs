@@ -1,6 +1,5 @@
 using System.Globalization;
 using Smashtown.Engine;
-using Smashtown.Game.Gorilla;
 using Smashtown.Game.Services;
 
 namespace Smashtown.Game.LevelPlay;
@@ -31,6 +30,11 @@ public sealed class InGameUIManager : Behaviour
     public bool isRoaring;
 
     public static InGameUIManager? Instance { get => Singleton<InGameUIManager>.Instance; set => Singleton<InGameUIManager>.Instance = value; }
+
+    /// <summary>The rewards of the power-up offers: full power, and thirty seconds more.</summary>
+    public static void AddRewards(RewardTable rewards) => rewards
+        .Add<InGameUIManager>("1003", s => s.W_GetMaxHealth())
+        .Add<InGameUIManager>("1004", s => s.W_TimeValueADD());
 
     /// <summary>The time-out loss has been handled.</summary>
     internal bool IsTimeOutHandled => isOnce;
@@ -66,7 +70,7 @@ public sealed class InGameUIManager : Behaviour
             Show(TimePower, nameof(TimePower));
             Time.TimeScale = 0f;
         }
-        if (Gorilla() is { } g && g.gorillaPower <= 15f && !isTimeOrHealth)
+        if (Player() is { } p && p.Power <= 15f && !isTimeOrHealth)
         {
             isTimeOrHealth = true;
             Show(HealthPower, nameof(HealthPower));
@@ -83,10 +87,8 @@ public sealed class InGameUIManager : Behaviour
             TimeValue = 0f;
             if (!isOnce)
             {
-                Show(LooseScreen, nameof(LooseScreen));
-                Sounds.Play("levelFailed");
                 isOnce = true;
-                Ads.ShowInterstitial();
+                ShowLoss();
             }
         }
         if (TargetAchived >= TargetsValue && !isOnce1) Win();
@@ -118,8 +120,7 @@ public sealed class InGameUIManager : Behaviour
             store.SetInt(ProgressKeys.TotalUnlockLevels, current + 1);
         store.SetInt(ProgressKeys.Count, store.GetInt(ProgressKeys.Count) + 1);
         store.SetInt(ProgressKeys.DiscountCount, store.GetInt(ProgressKeys.DiscountCount) + 1);
-        store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins) + 1000);
-        SwapToDummyButtons(Gorilla());
+        Wallet.Add(store, Wallet.ForWin);
         StartCoroutine(StartRoaring());
         SetText(TargetTex, "Target Completed");
     }
@@ -127,22 +128,14 @@ public sealed class InGameUIManager : Behaviour
     /// <summary>The win celebration: roar, slow motion with the special camera, then the win screen.</summary>
     public IEnumerator<Wait> StartRoaring()
     {
-        var g = Gorilla();
-        SwapToDummyButtons(g);
         isRoaring = true;
-        if (g is not null) g.isAttack = true;
         isWin = true;
         Sounds.Play("Gorilla2");
         Invoke(nameof(LateCallGorillaSound), 3f);
-        g?.animator?.SetTrigger("isWin");
+        Player()?.Celebrate();
         yield return Wait.Seconds(1f);
 
         Time.TimeScale = 0.3f;
-        if (g is not null && g.CameraTR.Exists())
-        {
-            g.CameraTR.SetActive(true);
-            g.CameraTR.GetComponent<Animator>()?.SetTrigger("isSpecialOn");
-        }
         Sounds.StopMusic("Ingame");
         Sounds.Play("Win");
         TimeValue += 5f;
@@ -155,13 +148,18 @@ public sealed class InGameUIManager : Behaviour
 
     public void LateCallGorillaSound() => Sounds.Play("Gorilla2");
 
-    private static void SwapToDummyButtons(PlayerManager? g)
+    /// <summary>The gorilla has died: the loss screen, and the level stops.</summary>
+    public void GorillaDefeated()
     {
-        if (g is null) return;
-        g.Attack1?.SetActive(false);
-        g.Attack2?.SetActive(false);
-        g.dummyButtons?.SetActive(true);
-        g.DummyJoystick?.SetActive(true);
+        ShowLoss();
+        Time.TimeScale = 0f;
+    }
+
+    private void ShowLoss()
+    {
+        Show(LooseScreen, nameof(LooseScreen));
+        Sounds.Play("levelFailed");
+        Ads.ShowInterstitial();
     }
 
     // ---------------- buttons ----------------
@@ -194,14 +192,14 @@ public sealed class InGameUIManager : Behaviour
         Sounds.Play("Button_Click");
         Sounds.StopMusic("Ingame");
         Time.TimeScale = 1f;
-        World.Scenes.LoadScene("MainMenu");
+        World.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     public void NextLevel()
     {
         Sounds.Play("Button_Click");
         Time.TimeScale = 1f;
-        World.Scenes.LoadScene("GorillaSelection");
+        World.Scenes.LoadScene(SceneNames.GorillaSelection);
     }
 
     public void MoreGames()
@@ -227,7 +225,7 @@ public sealed class InGameUIManager : Behaviour
 
     public void W_GetMaxHealth()
     {
-        if (Gorilla() is { } g) g.gorillaPower = 100f;
+        if (Player() is { } p) p.Power = 100f;
         CloseHealthTimerPopup();
     }
 
@@ -249,26 +247,33 @@ public sealed class InGameUIManager : Behaviour
         TargetAchived += 1;
         Destroy(markerImage);
         if (TimeValue < 100f) TimeValue += 20f;
-        var g = Gorilla();
-        Log.Info("——————————————————>" + (g?.gorillaPower ?? 0f).ToString(CultureInfo.InvariantCulture));
-        if (g is null) return;
-        if (g.gorillaPower < 75f) g.gorillaPower += 25f;
-        else if (g.gorillaPower < 80f) g.gorillaPower += 20f;
+        var p = Player();
+        Log.Info("——————————————————>" + (p?.Power ?? 0f).ToString(CultureInfo.InvariantCulture));
+        if (p is null) return;
+        if (p.Power < 75f) p.Power += 25f;
+        else if (p.Power < 80f) p.Power += 20f;
     }
 
     // ---------------- helpers ----------------
 
-    private PlayerManager? Gorilla()
+    /// <summary>The player's character in this scene, looked up on first use and kept while it lives.</summary>
+    private ILevelPlayer? Player()
     {
-        var g = PlayerManager.Instance;
-        if (g is null && !reportedNoGorilla)
+        if (player is Behaviour kept && kept.Exists() && kept.GameObject.World == World) return player;
+        found.Clear();
+        World.FindAll(into: found);
+        player = found.Count > 0 ? found[0] : null;
+        found.Clear();
+        if (player is null && !reportedNoGorilla)
         {
             reportedNoGorilla = true;
             Log.Error("InGameUIManager: no PlayerManager in this scene");
         }
-        return g;
+        return player;
     }
 
+    private ILevelPlayer? player;
+    private readonly List<ILevelPlayer> found = new();
     private bool reportedNoGorilla;
 
     private static void Show(GameObject? screen, string field)
@@ -281,10 +286,4 @@ public sealed class InGameUIManager : Behaviour
     {
         if (text is not null) text.Value = value;
     }
-}
-
-/// <summary>A second singleton of the level scene with no behaviour of its own.</summary>
-public sealed class TaskManager : Behaviour
-{
-    public static TaskManager? Instance { get => Singleton<TaskManager>.Instance; set => Singleton<TaskManager>.Instance = value; }
 }

@@ -11,8 +11,6 @@ namespace Smashtown.Game.Scenes;
 /// <summary>"GorillaSelection": five gorillas in a row, one camera anchor each, and the store's panels.</summary>
 public static class GorillaSelectionScene
 {
-    public const string Name = "GorillaSelection";
-
     /// <summary>Metres between two gorillas on show.</summary>
     public const float Spacing = 16f;
 
@@ -72,25 +70,8 @@ public static class GorillaSelectionScene
         var shop = FrontLook.Group(canvas, "StorePanel");
         var panel = FrontLook.Panel(shop.Transform, "Panel", FrontLook.Center, Vector2.Zero, new Vector2(1000, 640)).Transform;
         FrontLook.Label(panel, "Heading", "COIN SHOP", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(800, 110), 80, color: Color.FromHex(0xFFD84A));
-        FrontLook.Button(panel, "W_BtnAddCoin", "+1000 FOR A VIDEO", FrontLook.Center, new Vector2(0, 40), new Vector2(760, 140), Palette.Orange, () => Named("W_BtnAddCoin"), Sprites.Coin(), 50);
+        FrontLook.Button(panel, "W_BtnAddCoin", $"+{Wallet.ForVideo} FOR A VIDEO", FrontLook.Center, new Vector2(0, 40), new Vector2(760, 140), Palette.Orange, () => Named("W_BtnAddCoin"), Sprites.Coin(), 50);
         FrontLook.Button(panel, "BTN_CLOSE_STORE", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), Palette.Red, () => Named("BTN_CLOSE_STORE"));
         store.StorePanel = shop;
-    }
-}
-
-/// <summary>Shows the name of the skin on show, and a padlock while it is locked.</summary>
-public sealed class SkinNameLabel : Behaviour
-{
-    public Text? Label;
-
-    /// <summary>Shown under the name while the skin is still locked.</summary>
-    public GameObject? Padlock;
-
-    protected override void Update()
-    {
-        var store = BoatSelectionPageHandler.Instance;
-        if (store is null || Label.IsMissing()) return;
-        Label.Value = StageGorilla.SkinNames[Math.Clamp(store.countBoat, 0, StageGorilla.SkinCount - 1)];
-        if (Padlock.Exists()) Padlock.SetActive(World.Store.GetInt(ProgressKeys.Car(store.countBoat)) > 0);
     }
 }

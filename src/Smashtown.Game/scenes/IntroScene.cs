@@ -9,8 +9,6 @@ namespace Smashtown.Game.Scenes;
 /// <summary>The intro: the story in a few lines over the title, with a skip button.</summary>
 public static class IntroScene
 {
-    public const string Name = "Intro";
-
     public static void Build(World world)
     {
         var canvas = FrontLook.Canvas().Transform;

@@ -14,8 +14,7 @@ namespace Smashtown.Game.Scenes;
 /// </summary>
 public static class Level2Scene
 {
-    public const string Name = "Level2";
-    public const int LevelCount = 15;
+    public const string Name = SceneNames.Level2;
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
@@ -28,14 +27,14 @@ public static class Level2Scene
     {
         if (!store.HasKey(ProgressKeys.CurrentLevel)) store.SetInt(ProgressKeys.CurrentLevel, 1);
         if (!store.HasKey(ProgressKeys.TotalUnlockLevels)) store.SetInt(ProgressKeys.TotalUnlockLevels, 1);
-        var level = Math.Clamp(store.GetInt(ProgressKeys.CurrentLevel), 1, LevelCount);
-        if (!store.HasKey(ProgressKeys.TargetValue)) store.SetInt(ProgressKeys.TargetValue, CityDistrict.TargetCount(level));
+        var level = Levels.Clamp(store.GetInt(ProgressKeys.CurrentLevel));
+        if (!store.HasKey(ProgressKeys.TargetValue)) store.SetInt(ProgressKeys.TargetValue, Levels.Targets(level));
     }
 
     public static void Build(World world)
     {
         Sounds.CreateService(world);
-        Ads.CreateService(world);
+        Ads.CreateService(world, GameRewards.Table);
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Transform.Euler(50f, -35f, 0f);
@@ -46,7 +45,7 @@ public static class Level2Scene
         light.CastShadows = true;
 
         var levels = new List<GameObject>();
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= Levels.Count; n++)
         {
             var root = new GameObject("Level" + n);
             root.SetActive(false);

@@ -93,7 +93,7 @@ public static class LevelHud
             ("Resume", Palette.Green, level.ResumePress), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
         level.TimePower = Popup(screens, "TimePower", "Time is running out!", "Watch a video for +30 seconds", level.WatchVideoTimer, level.CloseHealthTimerPopup);
         level.HealthPower = Popup(screens, "HealthPower", "Power is low!", "Watch a video for full power", level.WatchVideoForHealth, level.CloseHealthTimerPopup);
-        level.WinScreen = Screen(screens, "WinScreen", "Level Complete!", "+1000 coins", new Color(0.05f, 0.2f, 0.1f, 0.9f),
+        level.WinScreen = Screen(screens, "WinScreen", "Level Complete!", $"+{Wallet.ForWin} coins", new Color(0.05f, 0.2f, 0.1f, 0.9f),
             ("Next", Palette.Green, level.NextLevel), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
         var winExtras = level.WinScreen.Transform.Find("Panel")!;
         UiBuild.Button(winExtras, "MoreGames", "More games", new(0, 0), new(190, -70), new(300, 80), Palette.Purple, level.MoreGames, 34);
@@ -134,18 +134,5 @@ public static class LevelHud
         UiBuild.Button(panel.Transform, name + "Close", "X", new(1, 1), new(-50, -50), new(80, 80), Palette.Red, close, 44);
         root.SetActive(false);
         return root;
-    }
-}
-
-/// <summary>Esc pauses the level while it plays and resumes it from the pause screen.</summary>
-public sealed class PauseKey : Behaviour
-{
-    public InGameUIManager? Level;
-
-    protected override void Update()
-    {
-        if (!Input.GetKeyDown(Key.Escape) || Level is null || Level.PauseScreen is not { } pause) return;
-        if (pause.ActiveSelf) Level.ResumePress();
-        else if (Time.TimeScale > 0f) Level.PausePress();
     }
 }

@@ -11,22 +11,20 @@ namespace Smashtown.Game.Scenes;
 /// <summary>"LevelSelection": a 5 × 3 grid of level buttons; a padlock cover sits over each locked one.</summary>
 public static class LevelSelectionScene
 {
-    public const string Name = "LevelSelection";
-
     public static void Build(World world)
     {
         var canvas = FrontLook.Canvas().Transform;
         FrontLook.Backdrop(canvas, Color.FromHex(0x57B8F2), Color.FromHex(0x2D6FB5));
         var screen = new GameObject("LevelSelection").AddComponent<levelSelection>();
         var (_, coins) = FrontLook.CoinCounter(canvas);
-        coins.Value = world.Store.GetInt(ProgressKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        coins.Value = Wallet.Text(world.Store);
         FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), Palette.Red, screen.MainMenu);
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(1000, 110), 80, color: Color.FromHex(0xFFD84A));
 
         var grid = FrontLook.Panel(canvas, "Grid", FrontLook.Center, new Vector2(0, -70), new Vector2(1500, 780)).Transform;
-        var locks = new Image[levelSelection.LevelCount];
+        var locks = new Image[Levels.Count];
         var colours = new[] { Palette.Green, Palette.Orange, Palette.Red };
-        for (var k = 0; k < levelSelection.LevelCount; k++)
+        for (var k = 0; k < Levels.Count; k++)
         {
             var level = k + 1;
             var col = k % 5;

@@ -10,8 +10,6 @@ namespace Smashtown.Game.Scenes;
 /// <summary>"Loading": the bar and the percentage while the level scene loads in the background.</summary>
 public static class LoadingScene
 {
-    public const string Name = "Loading";
-
     public static void Build(World world)
     {
         var canvas = FrontLook.Canvas().Transform;
@@ -19,7 +17,7 @@ public static class LoadingScene
         StartupScene.TitleText(canvas, new Vector2(0, 220), 170);
         FrontLook.Label(canvas, "Tip", "Smash the marked targets before the clock runs out!", FrontLook.Center, new Vector2(0, 40), new Vector2(1600, 90), 50);
         var (_, coins) = FrontLook.CoinCounter(canvas);
-        coins.Value = world.Store.GetInt(ProgressKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        coins.Value = Wallet.Text(world.Store);
 
         FrontLook.Panel(canvas, "BarBack", FrontLook.Center, new Vector2(0, -170), new Vector2(1200, 80), Color.FromHex(0x0B1220, 0.9f));
         // A plain gradient strip: a filled image shows the left part of its picture, so it must not have rounded ends.

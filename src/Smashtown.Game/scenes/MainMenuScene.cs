@@ -11,8 +11,6 @@ namespace Smashtown.Game.Scenes;
 /// <summary>"MainMenu": the gorilla on its plaza, the main buttons on the left, coins top-right, two panels.</summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
-
     public static void Build(World world)
     {
         Stage.Sun(world);
@@ -27,7 +25,7 @@ public static class MainMenuScene
         menu.CoinBg = coinBg;
         menu.Menu_Coins = coins;
         // The balance shows even while an interstitial holds the menu before its first frame.
-        coins.Value = world.Store.GetInt(ProgressKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        coins.Value = Wallet.Text(world.Store);
         menu.SoundOn = Sprites.Speaker(true);
         menu.SoundOff = Sprites.Speaker(false);
 
@@ -66,7 +64,7 @@ public static class MainMenuScene
         var root = FrontLook.Group(canvas, "StorePanel");
         var panel = FrontLook.Panel(root.Transform, "Panel", FrontLook.Center, Vector2.Zero, new Vector2(1000, 700)).Transform;
         FrontLook.Label(panel, "Heading", "SHOP", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(800, 110), 80, color: Color.FromHex(0xFFD84A));
-        FrontLook.Button(panel, "BtnVideoCoins", "+1000 FOR A VIDEO", FrontLook.Center, new Vector2(0, 90), new Vector2(760, 130), Palette.Orange,
+        FrontLook.Button(panel, "BtnVideoCoins", $"+{Wallet.ForVideo} FOR A VIDEO", FrontLook.Center, new Vector2(0, 90), new Vector2(760, 130), Palette.Orange,
             () => Ads.ShowRewardedVideo("1005"), Sprites.Coin(), 50);
         FrontLook.Button(panel, "BtnGorillas", "GORILLA SKINS", FrontLook.Center, new Vector2(0, -70), new Vector2(760, 130), Palette.Green, menu.StartGame);
         FrontLook.Button(panel, "BtnCloseStore", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), Palette.Red, menu.CallTitlePanel);

@@ -8,13 +8,13 @@ public static class SceneTable
     public static void RegisterAll(World world)
     {
         var scenes = world.Scenes;
-        scenes.Register(AdServiceScene.Name, AdServiceScene.Build);          // 0: the ad service's entry
-        scenes.Register(StartupScene.Name, StartupScene.Build);              // 1: first game scene
-        scenes.Register(IntroScene.Name, IntroScene.Build);
-        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
-        scenes.Register(GorillaSelectionScene.Name, GorillaSelectionScene.Build);
-        scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
-        scenes.Register(LoadingScene.Name, LoadingScene.Build);
-        scenes.Register(Level2Scene.Name, Level2Scene.Build);
+        scenes.Register(SceneNames.AdService, AdServiceScene.Build);          // 0: the ad service's entry
+        scenes.Register(SceneNames.Startup, StartupScene.Build);              // 1: first game scene
+        scenes.Register(SceneNames.Intro, IntroScene.Build);
+        scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        scenes.Register(SceneNames.GorillaSelection, GorillaSelectionScene.Build);
+        scenes.Register(SceneNames.LevelSelection, LevelSelectionScene.Build);
+        scenes.Register(SceneNames.Loading, LoadingScene.Build);
+        scenes.Register(SceneNames.Level2, Level2Scene.Build);
     }
 }

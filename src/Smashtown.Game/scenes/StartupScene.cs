@@ -8,8 +8,6 @@ namespace Smashtown.Game.Scenes;
 /// <summary>Build index 1: the start-up screen, which writes the first-run defaults and opens the main menu.</summary>
 public static class StartupScene
 {
-    public const string Name = "Startup";
-
     public static void Build(World world)
     {
         var canvas = FrontLook.Canvas().Transform;

@@ -22,10 +22,10 @@ public static class Ads
     public static void ShowLogPanel(bool show) => AdService.Instance?.ShowLogPanel(show);
 
     /// <summary>Makes the service (kept across scenes) with the game's reward table, unless one lives already.</summary>
-    public static AdService CreateService(World world, bool testMode = false)
+    public static AdService CreateService(World world, RewardTable rewards, bool testMode = false)
     {
         var s = AdService.Create(world, testMode);
-        s.RewardGranted = RewardTable.Grant;
+        s.RewardGranted = rewards.Grant;
         return s;
     }
 }

@@ -1,31 +1,29 @@
 using Smashtown.Engine;
-using Smashtown.Game.Frontend;
-using Smashtown.Game.Gorilla;
-using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Services;
 
 /// <summary>
-/// Reward id → what a completed video grants: each handler calls the reward operation on the singleton
-/// of the screen that offered it. A screen that is not in the loaded scene gets nothing.
+/// Reward id → what a completed video grants. Each screen adds the handlers of the rewards it asks for;
+/// a handler calls the reward operation on that screen's singleton, and a screen that is not in the
+/// loaded scene gets nothing.
 /// </summary>
-public static class RewardTable
+public sealed class RewardTable
 {
-    public static readonly IReadOnlyDictionary<string, Action> Handlers = new Dictionary<string, Action>(StringComparer.Ordinal)
-    {
-        ["1001"] = () => On(BoatSelectionPageHandler.Instance, "1001", s => s.W_WacthVideoReward()),
-        ["1002"] = () => On(BoatSelectionPageHandler.Instance, "1002", s => s.W_AddCoin()),
-        ["1005"] = () => On(MainMenuHandler.Instance, "1005", s => s.W_AddCoins()),
+    private readonly Dictionary<string, Action> handlers = new(StringComparer.Ordinal);
 
-        ["1003"] = () => On(InGameUIManager.Instance, "1003", s => s.W_GetMaxHealth()),
-        ["1004"] = () => On(InGameUIManager.Instance, "1004", s => s.W_TimeValueADD()),
-        ["1006"] = () => On(PlayerManager.Instance, "1006", s => s.W_WatchAdGetSpecial()),
-    };
+    public IReadOnlyCollection<string> Ids => handlers.Keys;
+
+    /// <summary>Reward <paramref name="id"/> calls <paramref name="grant"/> on the live <typeparamref name="T"/> of the loaded scene.</summary>
+    public RewardTable Add<T>(string id, Action<T> grant) where T : Behaviour
+    {
+        handlers.Add(id, () => On(Singleton<T>.Instance, id, grant));
+        return this;
+    }
 
     /// <summary>Runs the handler of a granted reward id; an empty or unknown id only logs a warning.</summary>
-    public static void Grant(string rewardId)
+    public void Grant(string rewardId)
     {
-        if (string.IsNullOrEmpty(rewardId) || !Handlers.TryGetValue(rewardId, out var handler))
+        if (string.IsNullOrEmpty(rewardId) || !handlers.TryGetValue(rewardId, out var handler))
         {
             Log.Warning($"reward '{rewardId}' has no handler");
             return;

@@ -9,7 +9,7 @@ namespace Smashtown.Game.Tests.Frontend;
 
 public class GorillaStoreTests
 {
-    private static GameHarness OpenStore(int carIndex = 0, int coins = 1000) => Screens.Open(GorillaSelectionScene.Name, s =>
+    private static GameHarness OpenStore(int carIndex = 0, int coins = 1000) => Screens.Open(SceneNames.GorillaSelection, s =>
     {
         Screens.Played(s);
         s.SetInt("CarIndex", carIndex);
@@ -116,7 +116,7 @@ public class GorillaStoreTests
 
         Assert.Equal(0, h.Store.GetInt("GorillaMat"));
         Assert.Equal(0, h.Store.GetInt("CarIndex"));
-        Assert.Equal(LevelSelectionScene.Name, h.Scene());
+        Assert.Equal(SceneNames.LevelSelection, h.Scene());
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public class GorillaStoreTests
         Assert.True(h.Shown("GorillaSelectionPanel"));
         h.Click("BTN_BACK");
         h.Run(0.4f);
-        Assert.Equal(MainMenuScene.Name, h.Scene());
+        Assert.Equal(SceneNames.MainMenu, h.Scene());
     }
 
     [Fact]

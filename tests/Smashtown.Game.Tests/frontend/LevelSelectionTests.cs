@@ -12,7 +12,7 @@ public class LevelSelectionTests
     [Fact]
     public void A_fresh_install_opens_level_one_only()
     {
-        using var h = Screens.Open(LevelSelectionScene.Name);
+        using var h = Screens.Open(SceneNames.LevelSelection);
         Assert.Equal(1, h.Store.GetInt("CurrentLevel"));
         Assert.Equal(1, h.Store.GetInt("TotalUnlockLevels"));
         Assert.Equal(1, OpenLevels(h));
@@ -26,7 +26,7 @@ public class LevelSelectionTests
     [InlineData(16, 15)]
     public void The_unlock_count_opens_that_many_levels(int unlocked, int open)
     {
-        using var h = Screens.Open(LevelSelectionScene.Name, s => { Screens.Played(s); s.SetInt("TotalUnlockLevels", unlocked); });
+        using var h = Screens.Open(SceneNames.LevelSelection, s => { Screens.Played(s); s.SetInt("TotalUnlockLevels", unlocked); });
         Assert.Equal(open, OpenLevels(h));
         Assert.Equal(unlocked, h.Store.GetInt("TotalUnlockLevels"));
     }
@@ -34,7 +34,7 @@ public class LevelSelectionTests
     [Fact]
     public void Unlock_all_opens_all_fifteen()
     {
-        using var h = Screens.Open(LevelSelectionScene.Name, Screens.Played);
+        using var h = Screens.Open(SceneNames.LevelSelection, Screens.Played);
         levelSelection.Instance!.UnlockAllLevels();
         Assert.Equal(15, OpenLevels(h));
         Assert.Equal(15, h.Store.GetInt("TotalUnlockLevels"));
@@ -55,19 +55,19 @@ public class LevelSelectionTests
     [InlineData(15, 9)]
     public void A_chosen_level_stores_its_target_or_keeps_the_stored_one(int level, int target)
     {
-        using var h = Screens.Open(LevelSelectionScene.Name, s => { Screens.Played(s); s.SetInt("TotalUnlockLevels", 15); s.SetInt("TargetValue", 9); });
+        using var h = Screens.Open(SceneNames.LevelSelection, s => { Screens.Played(s); s.SetInt("TotalUnlockLevels", 15); s.SetInt("TargetValue", 9); });
         h.Click("BtnLevel" + level);
         Assert.Equal(target, h.Store.GetInt("TargetValue"));
         Assert.Equal(level, h.Store.GetInt("CurrentLevel"));
-        Assert.Equal(LoadingScene.Name, h.Scene());
+        Assert.Equal(SceneNames.Loading, h.Scene());
     }
 
     [Fact]
     public void A_covered_level_cannot_be_pressed()
     {
-        using var h = Screens.Open(LevelSelectionScene.Name, s => { Screens.Played(s); s.SetInt("TotalUnlockLevels", 2); });
+        using var h = Screens.Open(SceneNames.LevelSelection, s => { Screens.Played(s); s.SetInt("TotalUnlockLevels", 2); });
         h.Click("BtnLevel3");
-        Assert.Equal(LevelSelectionScene.Name, h.Scene());
+        Assert.Equal(SceneNames.LevelSelection, h.Scene());
         Assert.Equal(1, h.Store.GetInt("CurrentLevel"));
         h.Click("BtnLevel2");
         Assert.Equal(2, h.Store.GetInt("CurrentLevel"));
@@ -76,8 +76,8 @@ public class LevelSelectionTests
     [Fact]
     public void Back_returns_to_the_gorilla_store()
     {
-        using var h = Screens.Open(LevelSelectionScene.Name, Screens.Played);
+        using var h = Screens.Open(SceneNames.LevelSelection, Screens.Played);
         h.Click("BtnBack");
-        Assert.Equal(GorillaSelectionScene.Name, h.Scene());
+        Assert.Equal(SceneNames.GorillaSelection, h.Scene());
     }
 }

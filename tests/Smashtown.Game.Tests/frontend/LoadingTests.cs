@@ -11,13 +11,13 @@ public class LoadingTests
     [Fact]
     public void The_load_starts_two_seconds_in_shows_its_progress_and_activates_with_the_display_updated()
     {
-        using var h = Screens.Open(LoadingScene.Name, Screens.Played);
+        using var h = Screens.Open(SceneNames.Loading, Screens.Played);
         // One frame of background loading covers half the way to the 0.9 ceiling: progress 0.45.
         h.World.Scenes.BackgroundLoadSeconds = 2 * h.FrameTime;
         var loader = Loader(h);
         Assert.Equal("加载 0 %", loader._loadingText!.Value);
         Assert.Equal(0, h.Store.GetInt("ISFromLoadingPage"));
-        Assert.Equal("Level2", LoadGameScript.levelName);
+        Assert.Equal(SceneNames.Level2, LoadGameScript.levelName);
 
         h.Run(2f - 2 * h.FrameTime);
         Assert.Null(loader.Load);
@@ -34,10 +34,10 @@ public class LoadingTests
         Assert.True(loader.ChangeScene);
         Assert.Equal("加载90 %", loader._loadingText.Value);
         Assert.Equal(0.9f, loader._ProgressBar.GetFloat("_Progress"), 3);
-        Assert.Equal(LoadingScene.Name, h.Scene());
+        Assert.Equal(SceneNames.Loading, h.Scene());
 
         h.Frames(2);
-        Assert.Equal("Level2", h.Scene());
+        Assert.Equal(SceneNames.Level2, h.Scene());
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class LoadingTests
     [Fact]
     public void Without_a_scene_name_nothing_loads()
     {
-        using var h = Screens.Open(LoadingScene.Name, Screens.Played);
+        using var h = Screens.Open(SceneNames.Loading, Screens.Played);
         LoadGameScript.levelName = "";
         h.Run(3f);
         Assert.Null(Loader(h).Load);

@@ -10,7 +10,7 @@ public class MainMenuTests
     [Fact]
     public void First_start_pays_the_starting_coins_and_later_starts_keep_the_balance()
     {
-        using (var fresh = Screens.Open(MainMenuScene.Name))
+        using (var fresh = Screens.Open(SceneNames.MainMenu))
         {
             Assert.Equal(1000, fresh.Store.GetInt("Coins"));
             Assert.Equal("1000", fresh.TextOf("Coins"));
@@ -18,7 +18,7 @@ public class MainMenuTests
             Assert.False(fresh.Shown("SettingPanel"));
             Assert.False(fresh.Shown("StorePanel"));
         }
-        using var broke = Screens.Open(MainMenuScene.Name, s => { Screens.Played(s); s.SetInt("Coins", 0); });
+        using var broke = Screens.Open(SceneNames.MainMenu, s => { Screens.Played(s); s.SetInt("Coins", 0); });
         Assert.Equal("0", broke.TextOf("Coins"));
         Assert.Equal(0, broke.Store.GetInt("Coins"));
     }
@@ -26,7 +26,7 @@ public class MainMenuTests
     [Fact]
     public void The_coin_reward_adds_a_thousand_and_the_text_follows_at_once()
     {
-        using var h = Screens.Open(MainMenuScene.Name, Screens.Played);
+        using var h = Screens.Open(SceneNames.MainMenu, Screens.Played);
         MainMenuHandler.Instance!.W_AddCoins();
         Assert.Equal(2000, h.Store.GetInt("Coins"));
         Assert.Equal("2000", h.TextOf("Coins"));
@@ -38,7 +38,7 @@ public class MainMenuTests
     [InlineData(0.5f, 1f, true)]
     public void The_sound_switch_turns_on_only_from_exactly_one(float stored, float after, bool onAfter)
     {
-        using var h = Screens.Open(MainMenuScene.Name, s => { Screens.Played(s); s.SetFloat("SetVolume", stored); });
+        using var h = Screens.Open(SceneNames.MainMenu, s => { Screens.Played(s); s.SetFloat("SetVolume", stored); });
         Assert.Equal(stored == 1f ? 1f : 0f, h.World.Audio.MusicVolume);
 
         h.Click("SoundBtn");
@@ -54,7 +54,7 @@ public class MainMenuTests
     [Fact]
     public void The_panels_open_and_close_and_play_goes_to_the_store()
     {
-        using var h = Screens.Open(MainMenuScene.Name, Screens.Played);
+        using var h = Screens.Open(SceneNames.MainMenu, Screens.Played);
         h.Click("BtnSettings");
         Assert.True(h.Shown("SettingPanel"));
         Assert.False(h.Shown("TitlePanel"));
@@ -66,6 +66,6 @@ public class MainMenuTests
         Assert.False(h.Shown("StorePanel") || h.Shown("SettingPanel"));
 
         h.Click("BtnPlay");
-        Assert.Equal(GorillaSelectionScene.Name, h.Scene());
+        Assert.Equal(SceneNames.GorillaSelection, h.Scene());
     }
 }

@@ -13,36 +13,36 @@ public class PlayLoopTests
         using var h = Screens.Game();
         h.World.Scenes.LoadImmediately(h.World.Scenes.NameOf(0)!);
 
-        Assert.True(h.RunUntil(() => h.Scene() == MainMenuScene.Name, 4));
+        Assert.True(h.RunUntil(() => h.Scene() == SceneNames.MainMenu, 4));
         h.Frame();
         Assert.Equal(1000, h.Store.GetInt("Coins"));
         h.Click("BtnPlay");
 
-        Assert.Equal(GorillaSelectionScene.Name, h.Scene());
+        Assert.Equal(SceneNames.GorillaSelection, h.Scene());
         h.Frame();
         h.Click("BTN_RARROW");
         h.Run(0.4f);
         Assert.Equal(1, BoatSelectionPageHandler.Instance!.countBoat);
         h.Click("PlayBtn");
 
-        Assert.Equal(LevelSelectionScene.Name, h.Scene());
+        Assert.Equal(SceneNames.LevelSelection, h.Scene());
         Assert.Equal(1, h.Store.GetInt("GorillaMat"));
         h.Frame();
         h.Click("BtnLevel1");
 
-        Assert.Equal(LoadingScene.Name, h.Scene());
+        Assert.Equal(SceneNames.Loading, h.Scene());
         Assert.Equal(1, h.Store.GetInt("CurrentLevel"));
         Assert.Equal(1, h.Store.GetInt("TargetValue"));
-        Assert.True(h.RunUntil(() => h.Scene() == "Level2", 6));
+        Assert.True(h.RunUntil(() => h.Scene() == SceneNames.Level2, 6));
         h.Frame();
         h.Click("PauseButton");
         h.Click("PauseScreenHome");
 
-        Assert.Equal(MainMenuScene.Name, h.Scene());
+        Assert.Equal(SceneNames.MainMenu, h.Scene());
         Assert.Equal(new[]
         {
-            AdServiceScene.Name, StartupScene.Name, MainMenuScene.Name, GorillaSelectionScene.Name,
-            LevelSelectionScene.Name, LoadingScene.Name, "Level2", MainMenuScene.Name,
+            SceneNames.AdService, SceneNames.Startup, SceneNames.MainMenu, SceneNames.GorillaSelection,
+            SceneNames.LevelSelection, SceneNames.Loading, SceneNames.Level2, SceneNames.MainMenu,
         }, h.LoadedScenes());
         Assert.Equal(1, h.Store.GetInt("SetIntroCounter"));
         Assert.Equal(1, h.Store.GetInt("CarIndex"));
@@ -54,7 +54,7 @@ public class PlayLoopTests
     {
         var w = new World();
         SceneTable.RegisterAll(w);
-        Assert.Equal(StartupScene.Name, w.Scenes.NameOf(1));
+        Assert.Equal(SceneNames.Startup, w.Scenes.NameOf(1));
         foreach (var name in new[] { "MainMenu", "GorillaSelection", "LevelSelection", "Loading", "Level2" })
             Assert.True(w.Scenes.IndexOf(name) > 1, name);
     }

@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
-using Smashtown.Engine;
 using Smashtown.Engine.Kits;
-using Smashtown.Game.Services;
+using Smashtown.Engine;
 using Smashtown.Game.Scenes;
+using Smashtown.Game.Services;
 using Smashtown.TestKit;
 
 namespace Smashtown.Game.Tests.Frontend;
@@ -26,7 +26,7 @@ internal static class Screens
         SceneTable.RegisterAll(h.World);
         World.Current = h.World;
         Sounds.CreateService(h.World);
-        Ads.CreateService(h.World, testMode: true).InterstitialInterval = 0;
+        Ads.CreateService(h.World, GameRewards.Table, testMode: true).InterstitialInterval = 0;
         return h;
     }
 

@@ -8,8 +8,8 @@ public class StartupTests
     [Fact]
     public void A_fresh_install_gets_the_first_run_defaults_and_the_menu_after_two_seconds()
     {
-        using var h = Screens.Open(AdServiceScene.Name);
-        h.RunUntil(() => h.Scene() == StartupScene.Name, 2);
+        using var h = Screens.Open(SceneNames.AdService);
+        h.RunUntil(() => h.Scene() == SceneNames.Startup, 2);
         h.Frame();
 
         Assert.False(h.World.Platform.ScreenSleep);
@@ -21,17 +21,17 @@ public class StartupTests
         Assert.False(s.HasKey("Coins"));
 
         h.Run(1.9f);
-        Assert.Equal(StartupScene.Name, h.Scene());
+        Assert.Equal(SceneNames.Startup, h.Scene());
         h.Run(0.2f);
-        Assert.Equal(MainMenuScene.Name, h.Scene());
+        Assert.Equal(SceneNames.MainMenu, h.Scene());
         Assert.Equal(1, s.GetInt("SetIntroCounter"));
-        Assert.Equal(new[] { AdServiceScene.Name, StartupScene.Name, MainMenuScene.Name }, h.LoadedScenes());
+        Assert.Equal(new[] { SceneNames.AdService, SceneNames.Startup, SceneNames.MainMenu }, h.LoadedScenes());
     }
 
     [Fact]
     public void A_second_start_writes_no_defaults_even_over_changed_or_missing_keys()
     {
-        using var h = Screens.Open(StartupScene.Name, s =>
+        using var h = Screens.Open(SceneNames.Startup, s =>
         {
             s.SetInt("SetIntroCounter", 1);
             s.SetFloat("SetVolume", 0f);
@@ -39,7 +39,7 @@ public class StartupTests
         });
         h.Run(2.1f);
 
-        Assert.Equal(MainMenuScene.Name, h.Scene());
+        Assert.Equal(SceneNames.MainMenu, h.Scene());
         Assert.Equal(0f, h.Store.GetFloat("SetVolume"));
         Assert.Equal(-3, h.Store.GetInt("Car2"));
         Assert.False(h.Store.HasKey("Car3"));
@@ -49,17 +49,17 @@ public class StartupTests
     [Fact]
     public void The_intro_moves_on_after_its_time_or_at_once_on_skip()
     {
-        using (var h = Screens.Open(IntroScene.Name))
+        using (var h = Screens.Open(SceneNames.Intro))
         {
             h.Run(14.4f);
-            Assert.Equal(IntroScene.Name, h.Scene());
+            Assert.Equal(SceneNames.Intro, h.Scene());
             h.Run(0.2f);
-            Assert.Equal(MainMenuScene.Name, h.Scene());
+            Assert.Equal(SceneNames.MainMenu, h.Scene());
         }
-        using (var h = Screens.Open(IntroScene.Name))
+        using (var h = Screens.Open(SceneNames.Intro))
         {
             h.Click("BtnSkip");
-            Assert.Equal(MainMenuScene.Name, h.Scene());
+            Assert.Equal(SceneNames.MainMenu, h.Scene());
         }
     }
 }

@@ -16,7 +16,7 @@ public class Level2SceneTests
         if (level is { } n) h.Store.SetInt(ProgressKeys.CurrentLevel, n);
         Level2Scene.PrepareStandalone(h.Store);
         Level2Scene.Register(h.World);
-        h.Load(Level2Scene.Name);
+        h.Load(SceneNames.Level2);
         h.Frame();
         return h;
     }

@@ -1,5 +1,6 @@
 using Smashtown.Engine;
 using Smashtown.Game.LevelPlay;
+using Smashtown.Game.Scenes;
 using Smashtown.Game.Services;
 
 namespace Smashtown.Game.Tests.LevelPlay;
@@ -230,8 +231,8 @@ public class LevelControllerTests
 
     [Theory]
     [InlineData("Retry", "Level")]
-    [InlineData("Home", "MainMenu")]
-    [InlineData("Next", "GorillaSelection")]
+    [InlineData("Home", SceneNames.MainMenu)]
+    [InlineData("Next", SceneNames.GorillaSelection)]
     public void Leaving_buttons_reset_the_time_scale_and_load_their_scene(string button, string scene)
     {
         using var f = new LevelFixture();
@@ -268,7 +269,7 @@ public class LevelControllerTests
         f.H.Frame();
         f.TimeScale = 0f;
         var clock = f.Level.TimeValue;
-        RewardTable.Grant(id);
+        GameRewards.Table.Grant(id);
         Assert.Equal(1f, f.TimeScale);
         Assert.Equal(id == "1003" ? 100f : 40f, f.Gorilla.gorillaPower);
         Assert.Equal(id == "1004" ? clock + 30f : clock, f.Level.TimeValue, 3);

@@ -21,10 +21,10 @@ public sealed class StoppedLevelKeysTests
         h.Store.SetInt(ProgressKeys.GorillaMat, 2);
         // Interstitials only counted, so that no card comes between the clicks.
         World.Current = h.World;
-        Smashtown.Game.Services.Ads.CreateService(h.World, testMode: true).InterstitialInterval = 0;
+        Smashtown.Game.Services.Ads.CreateService(h.World, GameRewards.Table, testMode: true).InterstitialInterval = 0;
         Level2Scene.PrepareStandalone(h.Store);
         Level2Scene.Register(h.World);
-        h.Load(Level2Scene.Name);
+        h.Load(SceneNames.Level2);
         h.Frames(2);
         var level = InGameUIManager.Instance!;
         var gorilla = PlayerManager.Instance!;

@@ -16,7 +16,7 @@ public sealed class WinLevelOneTests
         using var h = new GameHarness(storeOnDisk: true);
         Level2Scene.PrepareStandalone(h.Store);
         Level2Scene.Register(h.World);
-        h.Load(Level2Scene.Name);
+        h.Load(SceneNames.Level2);
         h.Frame();
         var gorilla = PlayerManager.Instance!;
         var marker = h.World.FindAll<MapMarker>().Single();

@@ -1,5 +1,6 @@
-using Smashtown.Engine;
 using Smashtown.Engine.Kits;
+using Smashtown.Engine;
+using Smashtown.Game.Scenes;
 using Smashtown.Game.Services;
 
 namespace Smashtown.Game.Tests.Services;
@@ -35,7 +36,7 @@ public class RewardAndSoundServiceTests
     public void An_empty_or_unknown_reward_id_only_warns(string id)
     {
         using var f = new LevelFixture();
-        RewardTable.Grant(id);
+        GameRewards.Table.Grant(id);
         Assert.True(f.H.Logged(LogLevel.Warning, "has no handler"));
     }
 
@@ -45,7 +46,7 @@ public class RewardAndSoundServiceTests
         using var f = new LevelFixture();
         f.H.World.Scenes.LoadScene("Elsewhere");
         f.H.Frame();
-        RewardTable.Grant("1006");
+        GameRewards.Table.Grant("1006");
         Assert.True(f.H.Logged(LogLevel.Warning, "reward 1006 dropped"));
     }
 

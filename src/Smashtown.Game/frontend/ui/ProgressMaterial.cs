@@ -14,16 +14,3 @@ public sealed class ProgressMaterial
 
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
 }
-
-/// <summary>Shows a progress material on a filled image: the fill follows "_Progress" every frame.</summary>
-public sealed class ProgressFill : Behaviour
-{
-    public ProgressMaterial? Material;
-    public Image? Fill;
-
-    protected override void LateUpdate()
-    {
-        if (Material is null || Fill.IsMissing()) return;
-        Fill.FillAmount = Material.GetFloat("_Progress");
-    }
-}

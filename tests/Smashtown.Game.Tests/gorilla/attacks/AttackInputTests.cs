@@ -15,7 +15,7 @@ public sealed class AttackInputTests : IDisposable
     [InlineData(PlayerManager.Attack2Button, "isAttack2")]
     public void A_punch_switches_the_fist_on_after_015_s_for_15_s_then_brings_the_buttons_back(string button, string trigger)
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         var start = h.Time.Time;
         rig.Press(button);
         Assert.Equal([trigger], rig.Triggers);
@@ -24,8 +24,8 @@ public sealed class AttackInputTests : IDisposable
         Assert.False(rig.LiveButtonsShown);
         Assert.True(h.Logged(LogLevel.Info, button));
         Assert.Equal(RigidbodyConstraints.FreezeAll, rig.Body);
-        GorillaRig.Near(0.15, rig.GameTimeWhen(() => rig.FistOn) - start);
-        GorillaRig.Near(1.65, rig.GameTimeWhen(() => !rig.FistOn) - start);
+        AttackFixture.Near(0.15, rig.GameTimeWhen(() => rig.FistOn) - start);
+        AttackFixture.Near(1.65, rig.GameTimeWhen(() => !rig.FistOn) - start);
         Assert.True(rig.LiveButtonsShown);
         Assert.Equal(RigidbodyConstraints.FreezeRotation, rig.Body);
         Assert.False(rig.Gorilla.isAttack);
@@ -35,7 +35,7 @@ public sealed class AttackInputTests : IDisposable
     [Fact]
     public void Kit_buttons_lock_for_15_s_after_a_press_and_the_special_attack_wins_a_shared_frame()
     {
-        var rig = new GorillaRig(h, charges: 2);
+        var rig = new AttackFixture(h, charges: 2);
         rig.PressTogether(PlayerManager.SpecialAttackButton, PlayerManager.Attack1Button, PlayerManager.Attack2Button);
         Assert.Equal(1, rig.Gorilla.SpecialEffectsCounter);
         Assert.DoesNotContain("isAttack", rig.Triggers);
@@ -54,14 +54,14 @@ public sealed class AttackInputTests : IDisposable
     [Fact]
     public void Handler_presses_have_no_lock_and_two_punches_overlap_with_the_first_to_end_restoring_the_buttons()
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         var start = h.Time.Time;
         rig.Gorilla.OnAttackPress();
         Assert.False(rig.Gorilla.isAttack);
         h.Run(0.5f);
         rig.Gorilla.OnAttackk2Press();
         Assert.Equal(["isAttack", "isAttack2"], rig.Triggers);
-        GorillaRig.Near(1.65, rig.GameTimeWhen(() => !rig.Gorilla.isAttacked) - start);
+        AttackFixture.Near(1.65, rig.GameTimeWhen(() => !rig.Gorilla.isAttacked) - start);
         Assert.False(rig.FistOn);
         Assert.True(rig.LiveButtonsShown);
         // The second punch's collider phase still ends on its own clock.
@@ -77,7 +77,7 @@ public sealed class AttackInputTests : IDisposable
     [InlineData(6.01f, true)]
     public void Attacks_need_more_than_6_power_and_a_weak_kit_press_still_freezes_the_joystick(float power, bool punches)
     {
-        var rig = new GorillaRig(h, power);
+        var rig = new AttackFixture(h, power);
         rig.Press(PlayerManager.Attack1Button);
         Assert.Equal(punches, rig.Triggers.Contains("isAttack"));
         Assert.True(rig.Gorilla.isAttack);
@@ -89,8 +89,8 @@ public sealed class AttackInputTests : IDisposable
     [Fact]
     public void During_the_win_celebration_a_finished_attack_leaves_the_dummies_on_screen()
     {
-        var rig = new GorillaRig(h);
-        rig.Level.isRoaring = true;
+        var rig = new AttackFixture(h);
+        rig.Gorilla.Celebrate();
         rig.Gorilla.OnAttackPress();
         h.Run(2f);
         Assert.False(rig.Gorilla.isAttacked);
@@ -101,7 +101,7 @@ public sealed class AttackInputTests : IDisposable
     [Fact]
     public void A_pause_holds_an_attack_where_it_is()
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         rig.Gorilla.OnAttackPress();
         h.Run(0.5f);
         h.Time.TimeScale = 0f;

@@ -14,7 +14,7 @@ public sealed class HitResolutionTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private attackCollider Fist(GorillaRig rig)
+    private attackCollider Fist(AttackFixture rig)
     {
         var fist = rig.Gorilla.AttackCollider!;
         fist.SetActive(true);
@@ -39,7 +39,7 @@ public sealed class HitResolutionTests : IDisposable
     [InlineData(null, true)]
     public void A_large_building_falls_to_a_fist_only_past_8_counted_hits_or_without_a_counter(int? counter, bool falls)
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         var fist = Fist(rig);
         var building = Thing(Tags.Building, new Vector3(0, 0, 10));
         if (counter is { } c) building.AddComponent<BuildingDetection>().counter = c;
@@ -55,7 +55,7 @@ public sealed class HitResolutionTests : IDisposable
     [Fact]
     public void Nine_real_contacts_bring_a_counted_building_down_on_the_next()
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         var fist = Fist(rig);
         fist.GameObject.Tag = Tags.PlayerCol;
         var building = Thing(Tags.Building);
@@ -77,7 +77,7 @@ public sealed class HitResolutionTests : IDisposable
     [InlineData(Tags.Human, null, "Collided", true)]
     public void Fists_destroy_small_buildings_launchers_cars_and_people_without_touching_power(string tag, string? wreck, string line, bool logs)
     {
-        var rig = new GorillaRig(h, power: 40f);
+        var rig = new AttackFixture(h, power: 40f);
         var fist = Fist(rig);
         var thing = Thing(tag);
         fist.GameObject.Touch(thing);
@@ -91,7 +91,7 @@ public sealed class HitResolutionTests : IDisposable
     [Fact]
     public void A_moving_car_hit_by_a_fist_goes_without_its_path_being_paused()
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         var fist = Fist(rig);
         var car = Thing(Tags.Car);
         var path = car.AddComponent<PathTween>();
@@ -105,7 +105,7 @@ public sealed class HitResolutionTests : IDisposable
     [Fact]
     public void The_roaming_animal_is_killed_in_place_and_stays()
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         var fist = Fist(rig);
         var dino = h.Build(() => CityProps.Dino(new GameObject("Park").Transform, Vector3.Zero, 0));
         h.Frame();
@@ -128,7 +128,7 @@ public sealed class HitResolutionTests : IDisposable
     [InlineData(Tags.Tree, 50f, 50f)]
     public void The_blast_flattens_what_it_reaches_and_gains_power_below_90(string tag, float before, float after)
     {
-        var rig = new GorillaRig(h, power: before);
+        var rig = new AttackFixture(h, power: before);
         var thing = Thing(tag, new Vector3(5, 0, 0));
         if (tag == Tags.Building) thing.AddComponent<BuildingDetection>();
         rig.Gorilla.Blast(thing.GetComponent<Collider>()!, rig.Gorilla.Transform.Position);
@@ -140,7 +140,7 @@ public sealed class HitResolutionTests : IDisposable
     [Fact]
     public void The_blast_pauses_a_moving_car_before_destroying_it()
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         var car = Thing(Tags.Car);
         var path = car.AddComponent<PathTween>();
         path.Waypoints = [Vector3.Zero, Vector3.UnitZ * 50];
@@ -154,7 +154,7 @@ public sealed class HitResolutionTests : IDisposable
     [Fact]
     public void Missing_wreck_templates_are_reported_and_the_building_still_falls()
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         rig.Gorilla.smallDummyBuilding = null;
         var fist = Fist(rig);
         var house = Thing(Tags.SmallBuilding);

@@ -16,7 +16,7 @@ public sealed class SpecialAttackTests : IDisposable
     [InlineData(false, 0.4f)]
     public void The_special_attack_slows_the_game_by_its_input_route_and_runs_its_steps_in_game_time(bool kit, float scale)
     {
-        var rig = new GorillaRig(h, charges: 1);
+        var rig = new AttackFixture(h, charges: 1);
         rig.Gorilla.Transform.Position = new Vector3(3, 0, 4);
         var start = h.Time.Time;
         if (kit) rig.Press(PlayerManager.SpecialAttackButton); else rig.Gorilla.OnJumpPress();
@@ -32,14 +32,14 @@ public sealed class SpecialAttackTests : IDisposable
         Assert.Equal(kit, rig.Gorilla.isAttack);
         Assert.Equal(RigidbodyConstraints.FreezeAll, rig.Body);
 
-        GorillaRig.Near(0.2, rig.GameTimeWhen(() => rig.Triggers.Contains("isJump")) - start);
-        GorillaRig.Near(1.85, rig.GameTimeWhen(() => rig.Gorilla.boomeffect!.ActiveSelf) - start);
+        AttackFixture.Near(0.2, rig.GameTimeWhen(() => rig.Triggers.Contains("isJump")) - start);
+        AttackFixture.Near(1.85, rig.GameTimeWhen(() => rig.Gorilla.boomeffect!.ActiveSelf) - start);
         var slam = h.World.Find("Slam")!;
         Assert.Equal(new Vector3(3, -1.2f, 4), slam.Transform.Position);
-        GorillaRig.Near(3.05, rig.GameTimeWhen(() => h.Time.TimeScale == 1f) - start);
+        AttackFixture.Near(3.05, rig.GameTimeWhen(() => h.Time.TimeScale == 1f) - start);
         Assert.False(rig.Gorilla.boomeffect!.ActiveSelf);
         Assert.False(rig.Gorilla.isSpecialAttackOn);
-        GorillaRig.Near(4.05, rig.GameTimeWhen(() => rig.Gorilla.IsJumpReady) - start);
+        AttackFixture.Near(4.05, rig.GameTimeWhen(() => rig.Gorilla.IsJumpReady) - start);
 
         Assert.False(rig.Gorilla.isAttacked);
         Assert.False(rig.Gorilla.isAttack);
@@ -54,7 +54,7 @@ public sealed class SpecialAttackTests : IDisposable
     [Fact]
     public void Pressing_special_while_one_runs_spends_a_charge_and_does_nothing_else()
     {
-        var rig = new GorillaRig(h, charges: 3);
+        var rig = new AttackFixture(h, charges: 3);
         rig.Gorilla.OnJumpPress();
         h.Run(1f);
         rig.Gorilla.OnJumpPress();
@@ -70,10 +70,10 @@ public sealed class SpecialAttackTests : IDisposable
     [Fact]
     public void Without_charges_or_power_the_special_button_only_roars()
     {
-        var noCharge = new GorillaRig(h, charges: 0);
+        var noCharge = new AttackFixture(h, charges: 0);
         noCharge.Gorilla.OnJumpPress();
         Assert.False(noCharge.Gorilla.isSpecialAttackOn);
-        var weak = new GorillaRig(h, power: 5f, charges: 2);
+        var weak = new AttackFixture(h, power: 5f, charges: 2);
         weak.Gorilla.OnJumpPress();
         Assert.Equal(1, weak.Gorilla.SpecialEffectsCounter);
         Assert.False(weak.Gorilla.isSpecialAttackOn);
@@ -83,7 +83,7 @@ public sealed class SpecialAttackTests : IDisposable
     [Fact]
     public void The_end_of_the_slow_motion_sets_normal_speed_even_over_another_scale_and_a_pause_holds_it()
     {
-        var rig = new GorillaRig(h);
+        var rig = new AttackFixture(h);
         rig.Gorilla.OnJumpPress();
         h.Run(1f);
         h.Time.TimeScale = 0f;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.Cameras;
 using Smashtown.Game.Gorilla;
 using Smashtown.TestKit;
 
-namespace Smashtown.Game.Tests.Gorilla;
+namespace Smashtown.Game.Tests.Cameras;
 
 /// <summary>The special camera shows the whole jump and slam: fists up to feet in frame, clear of the HUD's top bar.</summary>
 public class SpecialCameraFramingTests

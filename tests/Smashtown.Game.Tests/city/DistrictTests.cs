@@ -2,41 +2,44 @@ using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Engine.Kits;
 using Smashtown.Game.City;
+using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Radar;
-using Smashtown.Game.Scenes;
 using Smashtown.TestKit;
 
 namespace Smashtown.Game.Tests.City;
 
-public sealed class CityDistrictTests : IDisposable
+public sealed class DistrictTests : IDisposable
 {
     private readonly GameHarness h = new();
 
     public void Dispose() => h.Dispose();
 
-    private GameObject District(int level)
+    /// <summary>Fills a root with the district of a level, its targets marked on the minimap as in the level scene.</summary>
+    private static void Fill(Transform root, int level) => District.Build(root, level, t => Minimap.Mark(t));
+
+    private GameObject Built(int level)
     {
         return h.Build(() =>
         {
             var root = new GameObject($"Level{level}");
-            CityDistrict.Build(root.Transform, level);
+            Fill(root.Transform, level);
             return root;
         });
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(5, 1)]
-    [InlineData(6, 2)]
-    [InlineData(9, 2)]
-    [InlineData(10, 3)]
-    [InlineData(13, 3)]
-    [InlineData(14, 4)]
-    [InlineData(15, 4)]
-    public void Every_level_has_at_least_its_target_count_of_marked_targets_each_with_a_beacon(int level, int targets)
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    public void Every_level_has_at_least_its_target_count_of_marked_targets_each_with_a_beacon(int level)
     {
-        Assert.Equal(targets, CityDistrict.TargetCount(level));
-        var root = District(level);
+        var targets = Levels.Targets(level);
+        var root = Built(level);
         var markers = root.GetComponentsInChildren<MapMarker>(true);
         Assert.True(markers.Count >= targets, $"level {level}: {markers.Count} markers");
         Assert.All(markers, m => Assert.NotNull(m.GetComponentInChildren<TargetBeacon>(true)));
@@ -46,7 +49,7 @@ public sealed class CityDistrictTests : IDisposable
     [Fact]
     public void The_first_target_stands_in_the_street_straight_ahead_of_the_start_with_nothing_in_between()
     {
-        var root = District(1);
+        var root = Built(1);
         var markers = root.GetComponentsInChildren<MapMarker>(true);
         var first = markers.OrderBy(m => m.Transform.Position.Length()).First();
         Assert.InRange(first.Transform.Position.Z, 15f, 45f);
@@ -63,15 +66,15 @@ public sealed class CityDistrictTests : IDisposable
     [Fact]
     public void Higher_levels_are_busier()
     {
-        var low = District(1).GetComponentsInChildren<Collider>(true).Count;
-        var high = District(15).GetComponentsInChildren<Collider>(true).Count;
+        var low = Built(1).GetComponentsInChildren<Collider>(true).Count;
+        var high = Built(15).GetComponentsInChildren<Collider>(true).Count;
         Assert.True(high > low * 1.5, $"{low} vs {high}");
     }
 
     [Fact]
     public void The_district_shares_its_meshes_and_materials_so_they_draw_in_batches()
     {
-        var root = District(8);
+        var root = Built(8);
         var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
         var meshes = renderers.Select(r => r.Mesh).Distinct().Count();
         Assert.True(meshes * 4 < renderers.Count, $"{meshes} meshes for {renderers.Count} renderers");
@@ -86,7 +89,7 @@ public sealed class CityDistrictTests : IDisposable
             new GameObject("Gorilla") { Tag = Tags.Player };
             var r = new GameObject("Level3");
             r.SetActive(false);
-            CityDistrict.Build(r.Transform, 3);
+            Fill(r.Transform, 3);
             return r;
         });
         root.SetActive(true);
@@ -109,19 +112,19 @@ public sealed class CityDistrictTests : IDisposable
         var gorilla = h.Build(() =>
         {
             var root = new GameObject($"Level{level}");
-            CityDistrict.Build(root.Transform, level);
+            Fill(root.Transform, level);
             var g = Smashtown.Game.Gorilla.GorillaRig.Build(null, Vector3.Zero, Smashtown.Game.Gorilla.GorillaRig.Skins());
             // Walk along the streets through the crossing at the origin, straight out to the edge.
             var stick = new GameObject("Stick").AddComponent<Joystick>();
             stick.Target = g.Transform;
             return g;
         });
-        if (key == Key.W) gorilla.Transform.Position = new Vector3(CityDistrict.Pitch, 0, 0);
+        if (key == Key.W) gorilla.Transform.Position = new Vector3(District.Pitch, 0, 0);
         h.HoldKey(key);
         h.Run(45f);
         var p = gorilla.Transform.Position;
         var reach = new Vector2(p.X, p.Z).Length();
-        var edge = CityDistrict.HillRadius(level);
+        var edge = District.HillRadius(level);
         Assert.True(reach < edge, $"the gorilla walked into the hills, {reach:F0} m out (they start at {edge:F0} m)");
         Assert.True(reach > edge - 12f, $"the gorilla stopped short of the edge, at {p}");
     }

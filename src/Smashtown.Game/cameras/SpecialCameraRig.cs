@@ -1,7 +1,7 @@
 using System.Numerics;
 using Smashtown.Engine;
 
-namespace Smashtown.Game.Gorilla;
+namespace Smashtown.Game.Cameras;
 
 /// <summary>
 /// The special-attack camera rig (<c>CameraTR</c>): a camera that, on the trigger "isSpecialOn", swings

@@ -3,7 +3,7 @@ using Smashtown.Engine;
 using Smashtown.Game.Cameras;
 using Smashtown.TestKit;
 
-namespace Smashtown.Game.Tests.Gorilla;
+namespace Smashtown.Game.Tests.Cameras;
 
 public class SmooothCameraTests
 {

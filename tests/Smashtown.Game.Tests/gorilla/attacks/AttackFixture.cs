@@ -1,20 +1,24 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
 using Smashtown.Game.Gorilla;
 using Smashtown.Game.LevelPlay;
 using Smashtown.TestKit;
 
 namespace Smashtown.Game.Tests.Gorilla.Attacks;
 
-/// <summary>A gorilla with every object its attacks switch, and a level controller, in a harness world.</summary>
-internal sealed class GorillaRig
+/// <summary>
+/// A gorilla with every object its attacks switch, a level controller, and the controls kit's three
+/// attack buttons (always on screen, so a press reaches the gorilla whatever it shows), in a harness world.
+/// </summary>
+internal sealed class AttackFixture
 {
     public readonly GameHarness H;
     public readonly PlayerManager Gorilla;
     public readonly InGameUIManager Level;
-    private string? pressed;
+    private readonly Dictionary<string, ControlButton> kit = new();
 
-    public GorillaRig(GameHarness h, float power = 50f, int charges = 1)
+    public AttackFixture(GameHarness h, float power = 50f, int charges = 1)
     {
         H = h;
         // A level that wants more targets than any test destroys, so no win interferes.
@@ -51,9 +55,14 @@ internal sealed class GorillaRig
             pm.redius = 30f;
             pm.power = 500f;
             pm.upforce = 2f;
+            foreach (var name in new[] { PlayerManager.Attack1Button, PlayerManager.Attack2Button, PlayerManager.SpecialAttackButton })
+            {
+                var button = new GameObject("Kit" + name).AddComponent<ControlButton>();
+                button.ButtonName = name;
+                kit[name] = button;
+            }
             return (pm, level);
         });
-        Gorilla.KitButtonDown = b => b == pressed;
         h.Frame();
         // The gorilla's start takes its charges from the worn skin; the test's own count goes in after.
         Gorilla.SpecialEffectsCounter = charges;
@@ -67,19 +76,13 @@ internal sealed class GorillaRig
     }
 
     /// <summary>A kit button goes down: the gorilla's per-frame poll sees it.</summary>
-    public void Press(string button)
-    {
-        pressed = button;
-        Gorilla.PollKitButtons();
-        pressed = null;
-    }
+    public void Press(string button) => PressTogether(button);
 
     /// <summary>Several kit buttons go down in the same frame.</summary>
     public void PressTogether(params string[] buttons)
     {
-        Gorilla.KitButtonDown = buttons.Contains;
+        foreach (var b in buttons) kit[b].Push();
         Gorilla.PollKitButtons();
-        Gorilla.KitButtonDown = b => b == pressed;
     }
 
     public List<string> Triggers => Gorilla.animator!.TriggerHistory;

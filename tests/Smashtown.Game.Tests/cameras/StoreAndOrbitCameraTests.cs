@@ -3,9 +3,9 @@ using Smashtown.Engine;
 using Smashtown.Game.Cameras;
 using Smashtown.TestKit;
 
-namespace Smashtown.Game.Tests.Frontend;
+namespace Smashtown.Game.Tests.Cameras;
 
-public class CameraTests
+public class StoreAndOrbitCameraTests
 {
     private static (GameHarness h, CameraLerp rig) Rig()
     {
