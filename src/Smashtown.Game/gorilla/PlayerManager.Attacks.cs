@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Engine.Kits;
@@ -88,13 +87,8 @@ public sealed partial class PlayerManager
     {
         if (SpecialEffectsCounter <= 0) return false;
         SpecialEffectsCounter--;
-        RefreshChargeText();
+        ShowCharges();
         return true;
-    }
-
-    private void RefreshChargeText()
-    {
-        if (GorillaSpecialEffectCount.Exists()) GorillaSpecialEffectCount.Value = SpecialEffectsCounter.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator<Wait> AttackEnabled()
@@ -189,7 +183,7 @@ public sealed partial class PlayerManager
             case Tags.MissileLauncher:
                 Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
                 Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(smallDummyBuilding, struck, nameof(smallDummyBuilding));
+                SpawnWreck(large: false, struck, Name);
                 Destroy(struck);
                 GainBlastPower();
                 break;
@@ -197,14 +191,14 @@ public sealed partial class PlayerManager
                 Sounds.Play("Blast");
                 Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
                 Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(DummyBuilding, struck, nameof(DummyBuilding));
+                SpawnWreck(large: true, struck, Name);
                 Destroy(struck);
                 GainBlastPower();
                 break;
             case Tags.SmallBuilding:
                 Sounds.Play("Blast");
                 Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(smallDummyBuilding, struck, nameof(smallDummyBuilding));
+                SpawnWreck(large: false, struck, Name);
                 Spawn(DestructionEffect, centre, Transform.Rotation, nameof(DestructionEffect));
                 Destroy(struck);
                 GainBlastPower();
@@ -235,11 +229,9 @@ public sealed partial class PlayerManager
     private void Spawn(GameObject? template, Vector3 position, Quaternion rotation, string what) =>
         Spawning.Spawn(template, position, rotation, what, Name);
 
-    private void SpawnWreck(GameObject? template, GameObject fallen, string what)
-    {
-        var wreck = Spawning.Spawn(template, fallen.Transform.Position, Quaternion.Identity, what, Name);
-        if (wreck is not null) Rubble.TakeLookOf(wreck, fallen);
-    }
+    /// <summary>The wreck of a fallen building or launcher: the large one or the small one.</summary>
+    internal void SpawnWreck(bool large, GameObject fallen, string spawner) =>
+        Spawning.Wreck(large ? DummyBuilding : smallDummyBuilding, fallen, large ? nameof(DummyBuilding) : nameof(smallDummyBuilding), spawner);
 
     private void Freeze()
     {

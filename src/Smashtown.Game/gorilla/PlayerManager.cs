@@ -189,7 +189,7 @@ public sealed partial class PlayerManager : Behaviour, ILevelPlayer
     /// <summary>The charge counter shows <see cref="SpecialEffectsCounter"/>.</summary>
     internal void ShowCharges()
     {
-        if (GorillaSpecialEffectCount is not null)
+        if (GorillaSpecialEffectCount.Exists())
             GorillaSpecialEffectCount.Value = SpecialEffectsCounter.ToString(CultureInfo.InvariantCulture);
     }
 }

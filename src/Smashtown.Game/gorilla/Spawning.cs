@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Smashtown.Game.Destruction;
 
 namespace Smashtown.Game.Gorilla;
 
@@ -14,5 +15,12 @@ internal static class Spawning
             return null;
         }
         return Behaviour.Instantiate(template, position, rotation);
+    }
+
+    /// <summary>A wreck where <paramref name="fallen"/> stood, upright, its debris in the fallen object's colours.</summary>
+    public static void Wreck(GameObject? template, GameObject fallen, string what, string owner)
+    {
+        var wreck = Spawn(template, fallen.Transform.Position, Quaternion.Identity, what, owner);
+        if (wreck is not null) Rubble.TakeLookOf(wreck, fallen);
     }
 }

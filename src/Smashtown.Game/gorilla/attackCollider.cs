@@ -97,9 +97,7 @@ public sealed class attackCollider : Behaviour
             Log.Error("no PlayerManager in the scene: no wreck where the building stood");
             return;
         }
-        var template = large ? gorilla.DummyBuilding : gorilla.smallDummyBuilding;
-        var wreck = Spawning.Spawn(template, struck.Transform.Position, Quaternion.Identity, large ? nameof(PlayerManager.DummyBuilding) : nameof(PlayerManager.smallDummyBuilding), Name);
-        if (wreck is not null) Rubble.TakeLookOf(wreck, struck);
+        gorilla.SpawnWreck(large, struck, Name);
     }
 
     private void ShatterGlass(Vector3 fistPosition, Quaternion fistRotation)

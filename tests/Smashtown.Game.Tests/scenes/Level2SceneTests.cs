@@ -6,7 +6,7 @@ using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Scenes;
 using Smashtown.TestKit;
 
-namespace Smashtown.Game.Tests.LevelPlay;
+namespace Smashtown.Game.Tests.Scenes;
 
 public class Level2SceneTests
 {
