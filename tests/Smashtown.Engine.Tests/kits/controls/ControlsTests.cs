@@ -3,7 +3,7 @@ using Smashtown.Engine;
 using Smashtown.Engine.Kits;
 using Smashtown.TestKit;
 
-namespace Smashtown.Engine.Tests.Kits;
+namespace Smashtown.Engine.Tests.Kits.Controls;
 
 public class ControlsTests
 {

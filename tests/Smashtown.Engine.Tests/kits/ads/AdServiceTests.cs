@@ -2,7 +2,7 @@ using Smashtown.Engine;
 using Smashtown.Engine.Kits;
 using Smashtown.TestKit;
 
-namespace Smashtown.Engine.Tests.Kits;
+namespace Smashtown.Engine.Tests.Kits.Ads;
 
 public class AdServiceTests
 {
