@@ -13,6 +13,14 @@ public sealed class SubsystemCycleTests
     }
 
     [Fact]
+    public void Nothing_depends_on_the_scenes_that_wire_the_game_together()
+    {
+        var edges = SubsystemGraph.Read(typeof(Tags).Assembly.Location);
+        var into = edges.Where(e => e.Key.To == "scenes").Select(e => e.Value).ToList();
+        Assert.True(into.Count == 0, string.Join("\n", into));
+    }
+
+    [Fact]
     public void The_reader_sees_the_edges_the_game_is_built_on()
     {
         // If the reader missed method bodies or generic arguments these would vanish and the check above would pass on nothing.
