@@ -58,8 +58,8 @@ public sealed class UiEvents
         {
             var g = order[i];
             if (!g.RaycastTarget || g.Color.A <= 0f && g is not Image { Sprite: not null }) continue;
-            if (g.GetComponent<RectTransform>() is null) continue;
-            if (RectTransform.Layout(g.GameObject).Scaled(ScaleOf(g)).Contains(screenPos)) return g;
+            if (g.GetComponent<RectTransform>() is not { } rt) continue;
+            if (rt.ContainsScreenPoint(screenPos)) return g;
         }
         return null;
     }
@@ -74,8 +74,6 @@ public sealed class UiEvents
         var hit = HitTest(rt.ScreenCenter);
         return hit is null || IsUnder(hit.GameObject, element);
     }
-
-    private static float ScaleOf(Graphic g) => g.GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
 
     internal void ProcessPointer()
     {
