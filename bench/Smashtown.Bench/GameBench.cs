@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Smashtown.Desktop;
 using Smashtown.Engine;
+using Smashtown.Game;
 using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Scenes;
 using Raylib = Raylib_cs.Raylib;
@@ -62,10 +63,10 @@ internal static class GameBench
         world.Screen.Height = Height;
         World.Current = world;
         world.Store.SetInt(ProgressKeys.CurrentLevel, level);
-        world.Store.SetInt(ProgressKeys.TargetValue, CityDistrict.TargetCount(level));
+        world.Store.SetInt(ProgressKeys.TargetValue, Levels.Targets(level));
         Level2Scene.PrepareStandalone(world.Store);
         SceneTable.RegisterAll(world);
-        world.Scenes.LoadImmediately(Level2Scene.Name);
+        world.Scenes.LoadImmediately(SceneNames.Level2);
         world.Input.SetKey(Key.W, true);
 
         var step = new Stopwatch();
