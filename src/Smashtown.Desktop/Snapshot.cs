@@ -49,7 +49,7 @@ public static class Snapshot
         }
         finally
         {
-            Raylib.CloseWindow();
+            Window.Close();
         }
     }
 }
