@@ -40,6 +40,7 @@ public static class DesktopHost
         var platform = new DesktopPlatform();
         var audio = RaylibAudio.Open();
         var frame = new FrameRenderer();
+        var taps = QuickTaps.Open();
         try
         {
             world.Platform = platform;
@@ -56,7 +57,7 @@ public static class DesktopHost
                 WindowKeys();
                 var w = Math.Max(1, Raylib.GetRenderWidth());
                 var h = Math.Max(1, Raylib.GetRenderHeight());
-                DesktopInput.Feed(world.Input, Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
+                DesktopInput.Feed(world.Input, Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), taps);
                 world.Screen.Width = w;
                 world.Screen.Height = h;
                 world.Step(Raylib.GetFrameTime());
@@ -83,6 +84,7 @@ public static class DesktopHost
         finally
         {
             frame.Dispose();
+            taps.Dispose();
             audio.Dispose();
             world.Audio.Output = new SilentOutput();
             Raylib.CloseWindow();
