@@ -64,6 +64,9 @@ public static class DesktopHost
                 world.Step(Raylib.GetFrameTime());
                 audio.Update();
 
+                // A scene that was just loaded has not run its first frame: keep the last picture on screen
+                // one frame more rather than show it half set up (unless a card must be drawn over it).
+                if (!world.Scenes.Active.HasRunFrame && world.Suspension is null) continue;
                 Raylib.BeginDrawing();
                 frame.Draw(world, w, h, 0);
                 if (Raylib.IsKeyPressed(Rl.KeyboardKey.F12)) Screenshots.SaveWindow();

@@ -45,7 +45,10 @@ internal sealed class FrameRenderer : IDisposable
         Interface = new InterfaceRenderer(Gpu, Font);
     }
 
-    /// <summary>Draws the world into framebuffer <paramref name="targetFbo"/> (0: the window) of the given size.</summary>
+    /// <summary>
+    /// Draws the world into framebuffer <paramref name="targetFbo"/> (0: the window) of the given size. A scene
+    /// whose first frame has not run is not drawn (black, with only what lives across scenes over it).
+    /// </summary>
     public void Draw(World world, int width, int height, uint targetFbo)
     {
         var profile = GraphicsQualities.Profile(Quality);
@@ -58,7 +61,12 @@ internal sealed class FrameRenderer : IDisposable
 
         var w = Math.Max(1, (int)MathF.Round(width * RenderScale));
         var h = Math.Max(1, (int)MathF.Round(height * RenderScale));
-        if (w >= width && h >= height) Scene.Render(world, width, height, targetFbo);
+        if (!world.Scenes.Active.HasRunFrame)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (w >= width && h >= height) Scene.Render(world, width, height, targetFbo);
         else
         {
             var target = ScaledTarget(w, h);
