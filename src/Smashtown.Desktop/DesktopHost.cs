@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Smashtown.Desktop.Audio;
 using Smashtown.Desktop.Input;
 using Smashtown.Desktop.Platform;
+using Smashtown.Desktop.Settings;
 using Smashtown.Engine;
 using Raylib = Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -39,7 +40,9 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(640, 360);
         var platform = new DesktopPlatform();
         var audio = RaylibAudio.Open();
-        var frame = new FrameRenderer();
+        var settings = options.Settings ?? DesktopSettings.Load();
+        var frame = new FrameRenderer { Quality = settings.Quality };
+        var taps = QuickTaps.Open();
         try
         {
             world.Platform = platform;
@@ -49,22 +52,29 @@ public static class DesktopHost
             World.Current = world;
             setup(world);
             var clock = Stopwatch.StartNew();
+            var frames = 0;
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
             {
                 var frameStart = clock.Elapsed.TotalSeconds;
                 WindowKeys();
                 var w = Math.Max(1, Raylib.GetRenderWidth());
                 var h = Math.Max(1, Raylib.GetRenderHeight());
-                DesktopInput.Feed(world.Input, Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
+                DesktopInput.Feed(world.Input, Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), taps);
                 world.Screen.Width = w;
                 world.Screen.Height = h;
                 world.Step(Raylib.GetFrameTime());
                 audio.Update();
 
+                // A scene that was just loaded has not run its first frame: keep the last picture on screen
+                // one frame more rather than show it half set up (unless a card must be drawn over it).
+                if (!world.Scenes.Active.HasRunFrame && world.Suspension is null) continue;
                 Raylib.BeginDrawing();
                 frame.Draw(world, w, h, 0);
                 if (Raylib.IsKeyPressed(Rl.KeyboardKey.F12)) Screenshots.SaveWindow();
                 Raylib.EndDrawing();
+                if (frames == 0) Log.Info($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+                if (options.AfterFrame is { } after && !after(frames)) break;
+                frames++;
 
                 if (options.MaxFps > 0)
                 {
@@ -76,6 +86,7 @@ public static class DesktopHost
         finally
         {
             frame.Dispose();
+            taps.Dispose();
             audio.Dispose();
             world.Audio.Output = new SilentOutput();
             Window.Close();

@@ -40,7 +40,7 @@ public sealed class LoadGameScript : Behaviour
         Invoke(nameof(LoadNextScene), 2f);
         _ProgressBar?.SetFloat("_Progress", 0f);
         World.Store.SetInt(ProgressKeys.ISFromLoadingPage, 0);
-        levelName = "Level2";
+        levelName = SceneNames.Level2;
     }
 
     public void LoadNextScene() => StartCoroutine(loadLEvelTest());

@@ -1,6 +1,5 @@
 using Smashtown.Engine;
 using Smashtown.Game.City;
-using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Radar;
 
 namespace Smashtown.Game.Scenes;
@@ -10,7 +9,4 @@ public static class CityDistrict
 {
     /// <summary>Fills <paramref name="root"/> with the district of <paramref name="level"/>, every target on the minimap.</summary>
     public static void Build(Transform root, int level) => District.Build(root, level, target => Minimap.Mark(target));
-
-    /// <summary>Targets the level asks for when the levels are played in order.</summary>
-    public static int TargetCount(int level) => Levels.Targets(level);
 }
