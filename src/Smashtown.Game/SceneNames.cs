@@ -34,4 +34,10 @@ public static class SceneNames
     public const string MainLevel = "MainLevel";
     public const string Level02 = "Level02";
     public const string Level03 = "Level03";
+
+    /// <summary>The extras: a district to roam with the joystick gorilla among wandering enemies.</summary>
+    public const string FreeRoam = "FreeRoam";
+
+    /// <summary>The extras: the machine-gun turret and its targets.</summary>
+    public const string ShootingRange = "ShootingRange";
 }

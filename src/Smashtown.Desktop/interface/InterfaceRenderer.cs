@@ -48,7 +48,7 @@ internal sealed class InterfaceRenderer
         Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
 
         order.Clear();
-        world.Ui.CollectDrawOrder(order);
+        world.Ui.CollectDrawOrder(order, shownOnly: true);
         DrawnElements = order.Count;
         if (order.Count == 0) { Rlgl.EnableBackfaceCulling(); return; }
 

@@ -24,15 +24,18 @@ public sealed class UiEvents
     /// <summary>The current press started on the interface (world input should ignore it).</summary>
     public bool PointerCapturedByUi => pressedObject is not null;
 
-    /// <summary>Every drawn element of every active canvas, bottom first.</summary>
-    public List<Graphic> CollectDrawOrder(List<Graphic>? into = null)
+    /// <summary>
+    /// Every drawn element of every active canvas, bottom first. With <paramref name="shownOnly"/>, only the
+    /// canvases of scenes that may be shown (a scene whose first frame has not run is not).
+    /// </summary>
+    public List<Graphic> CollectDrawOrder(List<Graphic>? into = null, bool shownOnly = false)
     {
         into ??= new List<Graphic>();
         canvases.Clear();
         world.FindAll(false, canvases);
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.creationOrder.CompareTo(b.GameObject.creationOrder));
         foreach (var c in canvases)
-            if (c.IsActiveAndEnabled) Collect(c.GameObject, into);
+            if (c.IsActiveAndEnabled && (!shownOnly || c.GameObject.Scene is not { HasRunFrame: false })) Collect(c.GameObject, into);
         return into;
     }
 

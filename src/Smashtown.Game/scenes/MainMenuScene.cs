@@ -35,10 +35,6 @@ public static class MainMenuScene
         FrontLook.Button(title.Transform, "BtnPlay", "PLAY", left, new Vector2(-560, 130), new Vector2(560, 170), Palette.Green, menu.StartGame, Sprites.PlayIcon(), 84);
         FrontLook.Button(title.Transform, "BtnStore", "SHOP", left, new Vector2(-560, -60), new Vector2(560, 140), Palette.Orange, menu.CallStorePanel, Sprites.Coin());
         FrontLook.Button(title.Transform, "BtnSettings", "SETTINGS", left, new Vector2(-560, -225), new Vector2(560, 140), Palette.Blue, menu.CallSettingPanel);
-        // The tower-defence mode, a small game of its own beside the city.
-        var examples = new GameObject("LoadExamples").AddComponent<LoadExamples>();
-        FrontLook.Button(title.Transform, "BtnTowerDefence", "TOWER DEFENCE", left, new Vector2(-500, -380), new Vector2(440, 110), Palette.Purple,
-            () => examples.LoadExample(SceneNames.DefenceMenu), fontSize: 44);
         var sound = FrontLook.IconButton(title.Transform, "SoundBtn", menu.SoundOn, FrontLook.BottomLeft, new Vector2(40, 40), 130, Palette.Purple, menu.SoundOnOff);
         menu.SoundBtn = FrontLook.IconOf(sound);
         menu.TitlePanel = title;
@@ -46,6 +42,8 @@ public static class MainMenuScene
         menu.SettingPanel = SettingsPanel(canvas, menu);
         menu.StorePanel = ShopPanel(canvas, menu);
         menu.StorePanel.SetActive(false);
+        var extras = ExtrasPanel.Build(world, canvas, title);
+        FrontLook.Button(title.Transform, "BtnExtras", "EXTRAS", left, new Vector2(-490, -380), new Vector2(420, 120), Palette.Purple, extras.Open);
     }
 
     private static GameObject SettingsPanel(Transform canvas, MainMenuHandler menu)
