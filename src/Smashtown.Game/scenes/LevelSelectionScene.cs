@@ -16,8 +16,11 @@ public static class LevelSelectionScene
         var canvas = FrontLook.Canvas().Transform;
         FrontLook.Backdrop(canvas, Color.FromHex(0x57B8F2), Color.FromHex(0x2D6FB5));
         var screen = new GameObject("LevelSelection").AddComponent<levelSelection>();
-        var (_, coins) = FrontLook.CoinCounter(canvas);
+        var (coinBg, coins) = FrontLook.CoinCounter(canvas);
         coins.Value = Wallet.Text(world.Store);
+        var topUp = coinBg.GameObject.AddComponent<CoinTopUp>();
+        topUp.CoinBg = coinBg;
+        topUp.Coins = coins;
         FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), Palette.Red, screen.MainMenu).IsBack = true;
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(1000, 110), 80, color: Color.FromHex(0xFFD84A));
 
