@@ -9,6 +9,7 @@ internal static class Program
         ["render"] = RenderBench.Run,
         ["frame"] = FrameBench.Run,
         ["game"] = GameBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     private static int Main(string[] args)

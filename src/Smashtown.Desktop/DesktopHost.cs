@@ -49,6 +49,7 @@ public static class DesktopHost
             World.Current = world;
             setup(world);
             var clock = Stopwatch.StartNew();
+            var frames = 0;
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
             {
                 var frameStart = clock.Elapsed.TotalSeconds;
@@ -61,10 +62,16 @@ public static class DesktopHost
                 world.Step(Raylib.GetFrameTime());
                 audio.Update();
 
+                // A scene that was just loaded has not run its first frame: keep the last picture on screen
+                // one frame more rather than show it half set up (unless a card must be drawn over it).
+                if (!world.Scenes.Active.HasRunFrame && world.Suspension is null) continue;
                 Raylib.BeginDrawing();
                 frame.Draw(world, w, h, 0);
                 if (Raylib.IsKeyPressed(Rl.KeyboardKey.F12)) Screenshots.SaveWindow();
                 Raylib.EndDrawing();
+                if (frames == 0) Log.Info($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+                if (options.AfterFrame is { } after && !after(frames)) break;
+                frames++;
 
                 if (options.MaxFps > 0)
                 {

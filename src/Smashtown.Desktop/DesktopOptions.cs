@@ -13,4 +13,7 @@ public sealed class DesktopOptions
 
     /// <summary>Write the debug log to the state directory.</summary>
     public bool LogToFile { get; init; } = true;
+
+    /// <summary>Called after each drawn frame with its number (0 first); returning false closes the window (benchmarks).</summary>
+    public Func<int, bool>? AfterFrame { get; init; }
 }

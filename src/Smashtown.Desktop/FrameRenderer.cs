@@ -2,6 +2,7 @@ using Smashtown.Desktop.Interface;
 using Smashtown.Desktop.Rendering;
 using Smashtown.Desktop.Text;
 using Smashtown.Engine;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Smashtown.Desktop;
 
@@ -20,10 +21,18 @@ internal sealed class FrameRenderer : IDisposable
         Interface = new InterfaceRenderer(Gpu, Font);
     }
 
-    /// <summary>Draws the world into framebuffer <paramref name="targetFbo"/> (0: the window) of the given size.</summary>
+    /// <summary>
+    /// Draws the world into framebuffer <paramref name="targetFbo"/> (0: the window) of the given size. A scene
+    /// whose first frame has not run is not drawn (black, with only what lives across scenes over it).
+    /// </summary>
     public void Draw(World world, int width, int height, uint targetFbo)
     {
-        Scene.Render(world, width, height, targetFbo);
+        if (world.Scenes.Active.HasRunFrame) Scene.Render(world, width, height, targetFbo);
+        else
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         Interface.Render(world, width, height);
         Gpu.EndFrame();
     }

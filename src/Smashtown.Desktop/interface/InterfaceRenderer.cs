@@ -48,7 +48,7 @@ internal sealed class InterfaceRenderer
         Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
 
         order.Clear();
-        world.Ui.CollectDrawOrder(order);
+        world.Ui.CollectDrawOrder(order, shownOnly: true);
         DrawnElements = order.Count;
         if (order.Count == 0) { Rlgl.EnableBackfaceCulling(); return; }
 
@@ -69,15 +69,18 @@ internal sealed class InterfaceRenderer
         {
             var canvas = g.GameObject.GetComponentInParent<Canvas>();
             var k = canvas?.ScaleFactor ?? 1f;
-            var rect = RectTransform.Layout(g.GameObject).Scaled(k);
+            var rect = RectTransform.Layout(g.GameObject, out var toCanvas).Scaled(k);
             var color = g.Color;
             if (tintOf.TryGetValue(g, out var button)) color *= button.CurrentTint;
             if (color.A <= 0) continue;
+            var turned = !toCanvas.IsIdentity;
+            if (turned) BeginTurn(toCanvas, k);
             switch (g)
             {
                 case Image image: DrawImage(image, rect, color, k); break;
                 case Engine.Text text: DrawText(text, rect, color, k); break;
             }
+            if (turned) EndTurn();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -89,6 +92,37 @@ internal sealed class InterfaceRenderer
         0, -2f / Math.Max(1, height), 0, 0,
         0, 0, -0.1f, 0,
         -1, 1, 0, 1);
+
+    // ---------------------------------------------------------------- turns
+
+    /// <summary>
+    /// Everything drawn until <see cref="EndTurn"/> is drawn as if upright and then turned and scaled by
+    /// <paramref name="toCanvas"/> (canvas reference pixels, bottom-up): rlgl moves each vertex as it is
+    /// given, so turned elements still share the batch with upright ones.
+    /// </summary>
+    private unsafe void BeginTurn(Matrix3x2 toCanvas, float k)
+    {
+        var m = TopDownTurn(toCanvas, k, height);
+        var m4 = new Matrix4x4(
+            m.M11, m.M12, 0, 0,
+            m.M21, m.M22, 0, 0,
+            0, 0, 1, 0,
+            m.M31, m.M32, 0, 1);
+        Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // System.Numerics keeps a row-vector matrix in the memory order rlgl reads as column-major.
+        Rlgl.MultMatrixf(&m4.M11);
+    }
+
+    private static void EndTurn() => Rlgl.PopMatrix();
+
+    /// <summary>The turn in window pixels with y down: flip, undo the canvas scale, turn, scale, flip back.</summary>
+    internal static Matrix3x2 TopDownTurn(Matrix3x2 toCanvas, float k, int height)
+    {
+        var flip = new Matrix3x2(1, 0, 0, -1, 0, height);
+        return flip * Matrix3x2.CreateScale(1f / k) * toCanvas * Matrix3x2.CreateScale(k) * flip;
+    }
 
     // ---------------------------------------------------------------- images
 

@@ -24,15 +24,18 @@ public sealed class UiEvents
     /// <summary>The current press started on the interface (world input should ignore it).</summary>
     public bool PointerCapturedByUi => pressedObject is not null;
 
-    /// <summary>Every drawn element of every active canvas, bottom first.</summary>
-    public List<Graphic> CollectDrawOrder(List<Graphic>? into = null)
+    /// <summary>
+    /// Every drawn element of every active canvas, bottom first. With <paramref name="shownOnly"/>, only the
+    /// canvases of scenes that may be shown (a scene whose first frame has not run is not).
+    /// </summary>
+    public List<Graphic> CollectDrawOrder(List<Graphic>? into = null, bool shownOnly = false)
     {
         into ??= new List<Graphic>();
         canvases.Clear();
         world.FindAll(false, canvases);
         canvases.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.creationOrder.CompareTo(b.GameObject.creationOrder));
         foreach (var c in canvases)
-            if (c.IsActiveAndEnabled) Collect(c.GameObject, into);
+            if (c.IsActiveAndEnabled && (!shownOnly || c.GameObject.Scene is not { HasRunFrame: false })) Collect(c.GameObject, into);
         return into;
     }
 
@@ -55,8 +58,8 @@ public sealed class UiEvents
         {
             var g = order[i];
             if (!g.RaycastTarget || g.Color.A <= 0f && g is not Image { Sprite: not null }) continue;
-            if (g.GetComponent<RectTransform>() is null) continue;
-            if (RectTransform.Layout(g.GameObject).Scaled(ScaleOf(g)).Contains(screenPos)) return g;
+            if (g.GetComponent<RectTransform>() is not { } rt) continue;
+            if (rt.ContainsScreenPoint(screenPos)) return g;
         }
         return null;
     }
@@ -71,8 +74,6 @@ public sealed class UiEvents
         var hit = HitTest(rt.ScreenCenter);
         return hit is null || IsUnder(hit.GameObject, element);
     }
-
-    private static float ScaleOf(Graphic g) => g.GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
 
     internal void ProcessPointer()
     {

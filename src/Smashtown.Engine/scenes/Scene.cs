@@ -16,6 +16,18 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>
+    /// The scene is being torn down (a load replaces it): its objects are going, and what they do on the way
+    /// out must not count for the game (no credit, payment or save).
+    /// </summary>
+    public bool IsUnloading { get; internal set; }
+
+    /// <summary>
+    /// A whole frame of this scene has run (its objects started and updated once). Until then what it would
+    /// show is only half set up, so the host does not draw it.
+    /// </summary>
+    public bool HasRunFrame { get; internal set; }
+
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }
 

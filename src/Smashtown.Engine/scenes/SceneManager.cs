@@ -16,7 +16,7 @@ public sealed class SceneManager
     public float BackgroundLoadSeconds { get; set; } = 1.0f;
 
     public Scene Active { get; private set; }
-    public Scene Persistent { get; } = new("DontDestroyOnLoad", -1);
+    public Scene Persistent { get; } = new("DontDestroyOnLoad", -1) { HasRunFrame = true };
 
     internal SceneManager(World world)
     {
@@ -101,6 +101,7 @@ public sealed class SceneManager
     private void Switch(string name, int index)
     {
         var old = Active;
+        old.IsUnloading = true;
         foreach (var root in old.roots.ToArray()) world.DestroyNow(root);
         old.roots.Clear();
         Active = new Scene(name, index);

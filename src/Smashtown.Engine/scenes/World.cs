@@ -17,7 +17,8 @@ namespace Smashtown.Engine;
 ///  7. LateUpdate of every live behaviour;
 ///  8. end of frame: destroyed objects are removed (due delayed destructions too), a requested scene load
 ///     happens, the progress store is saved if it changed;
-///  9. drawing, which is the host's business (the desktop layer), after Step returns.
+///  9. drawing, which is the host's business (the desktop layer), after Step returns; a scene is drawn
+///     only once a whole frame of it has run (<see cref="Scene.HasRunFrame"/>).
 /// Nothing in the frame knows about a window.
 ///
 /// SUSPENDED (<see cref="Suspension"/> set, e.g. while a platform service shows a full-screen card): none of
@@ -95,6 +96,8 @@ public sealed partial class World
         Coroutines.Tick();
         Timers.Tick();
         lateUpdates.Run(this, UpdatePhase.LateUpdate);
+        // Marked before the end of the frame: a scene loaded there has not run yet.
+        Scenes.Active.HasRunFrame = true;
         EndOfFrame();
         Input.EndFrame();
     }

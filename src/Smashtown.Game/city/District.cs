@@ -228,7 +228,7 @@ public static class District
         /// <summary>The blocks (away from the start) whose plaza holds a target beyond the first one.</summary>
         private void ChooseTargetBlocks()
         {
-            var wanted = Levels.Targets(level) + (level >= 6 ? 1 : 0) - 1;
+            var wanted = Levels.MostTargets(level) + (level >= 6 ? 1 : 0) - 1;
             for (var tries = 0; targetBlocks.Count < wanted && tries < 200; tries++)
             {
                 var i = First + random.Next(blocks);

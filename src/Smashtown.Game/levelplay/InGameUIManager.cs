@@ -42,6 +42,9 @@ public sealed class InGameUIManager : Behaviour
     /// <summary>The win has been handled.</summary>
     internal bool IsWinHandled => isOnce1;
 
+    /// <summary>The win or the loss screen is up: the level is over, whatever the clock does.</summary>
+    public bool ShowsResult => (LooseScreen.Exists() && LooseScreen.ActiveSelf) || (WinScreen.Exists() && WinScreen.ActiveSelf);
+
     protected override void Start()
     {
         Sounds.StopMusic("Music1");
@@ -243,7 +246,8 @@ public sealed class InGameUIManager : Behaviour
     /// </summary>
     public void OnTargetMarkerDestroyed(GameObject? markerImage)
     {
-        if (markerImage.IsMissing()) return;
+        // Leaving the level takes every target with it; that is no smashing and earns nothing.
+        if (markerImage.IsMissing() || GameObject.Scene is { IsUnloading: true }) return;
         TargetAchived += 1;
         Destroy(markerImage);
         if (TimeValue < 100f) TimeValue += 20f;

@@ -22,6 +22,19 @@ public static class Levels
     };
 
     /// <summary>
+    /// The most targets <paramref name="level"/> can ask for: its own count, or, for a level that keeps the
+    /// stored count, the largest count any level stores (it may have been chosen just before). A district
+    /// holds at least this many, so every level can be won whatever was played before it.
+    /// </summary>
+    public static int MostTargets(int level)
+    {
+        if (ChosenTarget(Clamp(level)) is { } own) return own;
+        var most = 0;
+        for (var l = 1; l <= Count; l++) most = Math.Max(most, ChosenTarget(l) ?? 0);
+        return most;
+    }
+
+    /// <summary>
     /// Targets the level asks for when the levels are played in order: its own, or else that of the
     /// nearest level before it that sets one (levels 4 and 5 keep level 3's, and so on).
     /// </summary>

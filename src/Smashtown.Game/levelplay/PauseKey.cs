@@ -2,7 +2,10 @@ using Smashtown.Engine;
 
 namespace Smashtown.Game.LevelPlay;
 
-/// <summary>Esc pauses the level while it plays and resumes it from the pause screen.</summary>
+/// <summary>
+/// Esc pauses the level while it plays and resumes it from the pause screen. On a screen that stops the
+/// level (an offer, the win or the loss) it does nothing: those screens are left by their own buttons.
+/// </summary>
 public sealed class PauseKey : Behaviour
 {
     public InGameUIManager? Level;
@@ -11,6 +14,6 @@ public sealed class PauseKey : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape) || Level is null || Level.PauseScreen is not { } pause) return;
         if (pause.ActiveSelf) Level.ResumePress();
-        else if (Time.TimeScale > 0f) Level.PausePress();
+        else if (Time.TimeScale > 0f && !Level.ShowsResult) Level.PausePress();
     }
 }

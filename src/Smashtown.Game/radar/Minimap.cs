@@ -9,6 +9,9 @@ public static class Minimap
     /// <summary>The colour of targets on the map: the gold of their beacons in the city.</summary>
     public static readonly Color TargetColour = Color.FromHex(0xFFC83D);
 
+    /// <summary>The player's arrow in the middle of the map.</summary>
+    public static readonly Color ArrowColour = Color.FromHex(0xFFE14D);
+
     private static readonly Lazy<Sprite> disc = new(() => Paint("map disc", 128, (u, v) =>
     {
         var d = MathF.Sqrt(u * u + v * v);
@@ -51,7 +54,9 @@ public static class Minimap
         var root = new GameObject("Map", parent);
         // Asleep until it is fully wired, so the controller wakes with its player and children in place.
         root.SetActive(false);
-        root.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(1, 1), position ?? new Vector2(-40, -40), new Vector2(diameter, diameter));
+        // Pivot in the middle: a map that turns with the player turns about its centre, not its corner.
+        var corner = position ?? new Vector2(-40, -40);
+        root.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(0.5f, 0.5f), corner - new Vector2(diameter, diameter) / 2, new Vector2(diameter, diameter));
         var back = root.AddComponent<Image>();
         back.Sprite = Disc;
         back.Color = new Color(0.1f, 0.16f, 0.22f, 0.78f);
@@ -75,7 +80,7 @@ public static class Minimap
         arrowObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.12f, diameter * 0.12f));
         var arrowImage = arrowObject.AddComponent<Image>();
         arrowImage.Sprite = Arrow;
-        arrowImage.Color = Color.FromHex(0xFFE14D);
+        arrowImage.Color = ArrowColour;
         arrowImage.RaycastTarget = false;
         arrowObject.AddComponent<MapArrow>();
 

@@ -77,4 +77,26 @@ public class SceneLoadingTests
         Assert.Equal("First", h.World.Scenes.Active.Name);
         Assert.Contains(h.Errors, e => e.Contains("Nowhere"));
     }
+
+    [Fact]
+    public void A_loaded_scene_is_drawn_only_after_its_first_frame_while_what_lives_across_scenes_always_is()
+    {
+        using var h = Make();
+        h.Frame();
+        var keeper = UiBuild.Canvas("Cards");
+        UiBuild.Image(UiBuild.Full(keeper.Transform, "Card"), Color.White);
+        h.World.DontDestroyOnLoad(keeper.GameObject);
+        h.Register("Menu", _ => UiBuild.Image(UiBuild.Full(UiBuild.Canvas("Menu").Transform, "Panel"), Color.White));
+
+        List<string> Drawn() => h.World.Ui.CollectDrawOrder(shownOnly: true).Select(g => g.Name).ToList();
+        h.World.Scenes.LoadScene("Menu");
+        h.Frame();
+        Assert.Equal("Menu", h.World.Scenes.Active.Name);
+        Assert.False(h.World.Scenes.Active.HasRunFrame);
+        Assert.Equal(["Card"], Drawn());
+        Assert.Equal(2, h.World.Ui.CollectDrawOrder().Count);
+
+        h.Frame();
+        Assert.Equal(["Card", "Panel"], Drawn());
+    }
 }

@@ -27,18 +27,19 @@ public sealed class DistrictTests : IDisposable
         });
     }
 
+    public static TheoryData<int> AllLevels => new(Enumerable.Range(1, Levels.Count));
+
+    /// <summary>
+    /// What the level asks for when <paramref name="before"/> was chosen just before it: its own count,
+    /// or else the one the level selection stored for the level before.
+    /// </summary>
+    private static int AskedAfter(int level, int before) => Levels.ChosenTarget(level) ?? Levels.ChosenTarget(before) ?? 0;
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(13)]
-    [InlineData(14)]
-    [InlineData(15)]
-    public void Every_level_has_at_least_its_target_count_of_marked_targets_each_with_a_beacon(int level)
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_holds_as_many_marked_targets_as_it_can_ask_for_after_any_other_each_with_a_beacon(int level)
     {
-        var targets = Levels.Targets(level);
+        var targets = Enumerable.Range(1, Levels.Count).Max(before => AskedAfter(level, before));
         var root = Built(level);
         var markers = root.GetComponentsInChildren<MapMarker>(true);
         Assert.True(markers.Count >= targets, $"level {level}: {markers.Count} markers");

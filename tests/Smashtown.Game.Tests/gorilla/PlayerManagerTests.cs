@@ -186,6 +186,22 @@ public class GorillaJoystickTests
         Assert.Contains("isIdle", r.Gorilla.animator!.TriggerHistory);
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, false)]
+    public void A_thumb_put_on_the_rim_and_held_still_walks_only_a_gorilla_that_is_not_busy(bool busy, bool throughInterface, bool walks)
+    {
+        using var r = new Rig();
+        VirtualControls.UICompatibility = throughInterface;
+        r.Gorilla.isAttack = busy;
+        r.H.PointerTo(new Vector2(200, 290));
+        r.H.Input.SetMouseButton(0, true);
+        r.H.Run(1f);
+        Assert.Equal(walks, r.Gorilla.Transform.Position.Length() > 1f);
+        Assert.Equal(walks, r.Stick.Value != Vector2.Zero);
+    }
+
     [Fact]
     public void The_movement_keys_drive_the_same_stick()
     {

@@ -274,4 +274,29 @@ public class LevelControllerTests
         Assert.Equal(id == "1003" ? 100f : 40f, f.Gorilla.gorillaPower);
         Assert.Equal(id == "1004" ? clock + 30f : clock, f.Level.TimeValue, 3);
     }
+
+    public static TheoryData<string> StoppingScreens => ["time out", "gorilla dead", "won", "offer"];
+
+    [Theory]
+    [MemberData(nameof(StoppingScreens))]
+    public void Esc_does_nothing_on_a_screen_that_stops_the_level(string how)
+    {
+        using var f = new LevelFixture(setup: (l, _) => l.GameObject.AddComponent<PauseKey>().Level = l);
+        f.H.Frame();
+        switch (how)
+        {
+            case "time out": f.Level.isTimeOrHealth = true; f.Level.TimeValue = 0.01f; break;
+            case "gorilla dead": f.Level.GorillaDefeated(); break;
+            case "won": f.Level.TargetAchived = 2; break;
+            default: f.Level.TimeValue = 5f; break;
+        }
+        Assert.True(f.H.RunUntil(() => f.Shown(f.Level.LooseScreen) || f.Shown(f.Level.WinScreen) || f.Shown(f.Level.TimePower), 20f));
+        f.H.Frame();
+        var (ads, scale) = (f.AdService.InterstitialsShown, f.TimeScale);
+        f.H.PressKey(Key.Escape);
+        f.H.Frame();
+        f.H.PressKey(Key.Escape);
+        Assert.False(f.Shown(f.Level.PauseScreen));
+        Assert.Equal((ads, scale), (f.AdService.InterstitialsShown, f.TimeScale));
+    }
 }

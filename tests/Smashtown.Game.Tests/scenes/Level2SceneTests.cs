@@ -83,4 +83,27 @@ public class Level2SceneTests
         Assert.True(h.RunUntil(() => h.World.Find("LooseScreen") is not null, 40f));
         Assert.Equal("0:0", h.World.Find("TimerTex")!.GetComponent<Text>()!.Value);
     }
+
+    [Theory]
+    [InlineData("PauseScreenHome")]
+    [InlineData("PauseScreenRetry")]
+    public void Leaving_the_level_credits_pays_and_stores_nothing_for_the_targets_it_takes_away(string button)
+    {
+        using var h = Start();
+        h.Register(SceneNames.MainMenu, _ => new GameObject("Menu"));
+        h.Frames(3);
+        Assert.NotEmpty(h.World.FindAll<Smashtown.Game.Radar.MapMarker>());
+        var level = InGameUIManager.Instance!;
+        string[] keys = [ProgressKeys.Coins, ProgressKeys.Count, ProgressKeys.DiscountCount, ProgressKeys.TotalUnlockLevels];
+        var before = keys.Select(h.Store.GetInt).ToList();
+
+        h.Click("PauseButton");
+        AdService.Instance!.Press("Close");
+        var lines = h.LogLines.Count;
+        h.Click(button);
+        Assert.True(level.IsDestroyed);
+        Assert.Equal(0, level.TargetAchived);
+        Assert.DoesNotContain(h.LogLines.Skip(lines), l => l.Text.StartsWith("——————————————————>", StringComparison.Ordinal));
+        Assert.Equal(before, keys.Select(h.Store.GetInt));
+    }
 }

@@ -56,5 +56,5 @@ public class ControlButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     protected internal override void OnDisable() => pointerHeld = false;
 
-    private bool Contains(Vector2 screen) => GetComponent<RectTransform>() is { } rt && rt.ScreenRect.Contains(screen);
+    private bool Contains(Vector2 screen) => GetComponent<RectTransform>() is { } rt && rt.ContainsScreenPoint(screen);
 }

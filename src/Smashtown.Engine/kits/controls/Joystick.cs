@@ -41,10 +41,11 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 
     public bool IsMoving => moving;
 
+    /// <summary>A finger lands on the stick: the drag begins, and it tilts the stick as any drag does.</summary>
     public virtual void OnPointerDown(PointerEvent e)
     {
         dragging = true;
-        SetFromPointer(e.Position);
+        OnDrag(e);
     }
 
     public virtual void OnDrag(PointerEvent e) => SetFromPointer(e.Position);
@@ -85,15 +86,17 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     protected internal override void Update()
     {
         if (!VirtualControls.UICompatibility && !dragging && Input.GetMouseButtonDown(0) && GetComponent<RectTransform>() is { } rt && rt.ScreenRect.Contains(Input.MousePosition))
-            OnPointerDown(new PointerEvent());
+            OnPointerDown(PointerHere());
         if (dragging && !VirtualControls.UICompatibility)
         {
-            if (Input.GetMouseButton(0) && Input.MouseDelta != Vector2.Zero) SetFromPointer(Input.MousePosition);
-            if (Input.GetMouseButtonUp(0)) OnPointerUp(new PointerEvent());
+            if (Input.GetMouseButton(0) && Input.MouseDelta != Vector2.Zero) OnDrag(PointerHere());
+            if (Input.GetMouseButtonUp(0)) OnPointerUp(PointerHere());
         }
         PollKeys();
         Drive();
     }
+
+    private PointerEvent PointerHere() => new() { Position = Input.MousePosition, Delta = Input.MouseDelta };
 
     private void PollKeys()
     {
