@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Smashtown.Desktop.Audio;
 using Smashtown.Desktop.Input;
 using Smashtown.Desktop.Platform;
+using Smashtown.Desktop.Settings;
 using Smashtown.Engine;
 using Raylib = Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -39,7 +40,8 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(640, 360);
         var platform = new DesktopPlatform();
         var audio = RaylibAudio.Open();
-        var frame = new FrameRenderer();
+        var settings = options.Settings ?? DesktopSettings.Load();
+        var frame = new FrameRenderer { Quality = settings.Quality };
         try
         {
             world.Platform = platform;

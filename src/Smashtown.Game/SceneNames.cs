@@ -23,4 +23,10 @@ public static class SceneNames
 
     /// <summary>The one level scene, holding the content of all fifteen levels.</summary>
     public const string Level2 = "Level2";
+
+    /// <summary>The extras: a district to roam with the joystick gorilla among wandering enemies.</summary>
+    public const string FreeRoam = "FreeRoam";
+
+    /// <summary>The extras: the machine-gun turret and its targets.</summary>
+    public const string ShootingRange = "ShootingRange";
 }

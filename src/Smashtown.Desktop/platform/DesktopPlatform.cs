@@ -6,12 +6,15 @@ namespace Smashtown.Desktop.Platform;
 /// <summary>The desktop's answers to what the game asks of its device.</summary>
 public sealed class DesktopPlatform : IPlatform
 {
-    private readonly Func<ProcessStartInfo, bool> start;
+    private readonly Func<ProcessStartInfo, int?> start;
 
     public DesktopPlatform() : this(DefaultStart) { }
 
-    /// <summary>With a stand-in for starting processes (tests).</summary>
-    internal DesktopPlatform(Func<ProcessStartInfo, bool> start) => this.start = start;
+    /// <summary>
+    /// With a stand-in for starting processes (tests): it returns the opener's exit code, or null when the
+    /// opener could not be started at all.
+    /// </summary>
+    internal DesktopPlatform(Func<ProcessStartInfo, int?> start) => this.start = start;
 
     /// <summary>The window closes after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -21,23 +24,38 @@ public sealed class DesktopPlatform : IPlatform
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Hands an http or https address to the system's opener, with no shell in between.</summary>
-    public void OpenUrl(string url)
+    /// <summary>
+    /// Hands an http or https address to the system's opener, with no shell in between. The opener's exit
+    /// is awaited on a helper thread, so a machine without a browser is reported instead of passing silently.
+    /// </summary>
+    public UrlOpening OpenUrl(string url)
     {
-        if (string.IsNullOrEmpty(url)) return;
+        if (string.IsNullOrEmpty(url)) return UrlOpening.Refused("no address");
         if (!Urls.IsSafeWebAddress(url))
         {
             Log.Warning($"not opened (not an http/https address): {url}");
-            return;
+            return UrlOpening.Refused("not a web address");
         }
         var info = OpenerFor(url);
+        var opening = new UrlOpening();
+        Task.Run(() => Settle(opening, info, url));
+        return opening;
+    }
+
+    private void Settle(UrlOpening opening, ProcessStartInfo info, string url)
+    {
         try
         {
-            if (!start(info)) Log.Warning($"could not open {url}");
+            var exit = start(info);
+            if (exit == 0) { opening.Succeed(); return; }
+            var why = exit is null ? $"{info.FileName} is missing" : $"no web browser answered ({info.FileName} gave {exit})";
+            Log.Warning($"could not open {url}: {why}");
+            opening.Fail(why);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Log.Warning($"could not open {url}: {e.Message}");
+            opening.Fail($"{info.FileName} is missing");
         }
     }
 
@@ -50,9 +68,11 @@ public sealed class DesktopPlatform : IPlatform
         return info;
     }
 
-    private static bool DefaultStart(ProcessStartInfo info)
+    /// <summary>Runs the opener and waits (at most 20 s) for its answer; a browser it starts keeps running.</summary>
+    private static int? DefaultStart(ProcessStartInfo info)
     {
         using var p = Process.Start(info);
-        return p is not null;
+        if (p is null) return null;
+        return p.WaitForExit(20_000) ? p.ExitCode : 0;
     }
 }

@@ -59,7 +59,8 @@ internal sealed unsafe partial class SceneRenderer
         if (mesh.Indices.Length == 0) return;
         var model = r.Transform.LocalToWorldMatrix;
         var (center, radius) = WorldSphere(mesh, model);
-        var seen = InsideAll(frustum, center, radius);
+        // Beyond the draw distance an object stands wholly in the fog: the fog's colour is all it would show.
+        var seen = InsideAll(frustum, center, radius) && Vector3.DistanceSquared(center, camPos) <= Square(drawDistance + radius);
         if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius)
             && ShadowReachesView(frustum, sunDirection, center, radius))
         {
@@ -80,6 +81,8 @@ internal sealed unsafe partial class SceneRenderer
         if (b.Count == 0) activeOpaque.Add(b);
         b.Add(new Instance { Model = model, Color = Vector4.One }, Vector3.DistanceSquared(center, camPos));
     }
+
+    private static float Square(float x) => x * x;
 
     private (Vector3 center, float radius) WorldSphere(Mesh mesh, in Matrix4x4 model)
     {

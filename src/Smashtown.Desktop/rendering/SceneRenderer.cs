@@ -88,12 +88,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Vector3 pointFocus;
     private bool pointsOn;
     private Vector3 sunDirection;
+    private float drawDistance = float.PositiveInfinity;
     private readonly Dictionary<Mesh, (int version, Vector3 center, float radius)> bounds = new(ReferenceEqualityComparer.Instance);
     private Instance[] staging = new Instance[1024];
     private uint instanceBuffer;
     private int instanceCapacity;
     private readonly Vector4[] frustum = new Vector4[6];
     private readonly Vector4[] shadowBox = new Vector4[6];
+
+    /// <summary>Whether the quality lets the sun cast shadows (when the world asks for them).</summary>
+    public bool ShadowsAllowed { get; set; } = true;
+
+    /// <summary>Metres beyond which nothing is drawn; the fog closes in to end there.</summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
 
     /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
     public int DrawCalls { get; private set; }
@@ -209,7 +216,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var focus = camPos + camForward * half * 0.8f;
         var lightViewProj = SunMatrix(sunDir, focus, half, ShadowMapSize);
         ExtractPlanes(lightViewProj, shadowBox);
-        var shadows = settings.Shadows;
+        var shadows = settings.Shadows && ShadowsAllowed;
+        var (fogStart, fogEnd) = FogWithin(settings.FogStart, settings.FogEnd, DrawDistance);
+        drawDistance = settings.Fog ? MathF.Min(DrawDistance, fogEnd) : DrawDistance;
 
         sunDirection = sunDir;
         Collect(world, camPos, shadows);
@@ -242,7 +251,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Vec3(litLoc.Ambient, Rgb(settings.AmbientColor));
             Vec3(litLoc.CameraPos, camPos);
             Vec3(litLoc.FogColor, Rgb(settings.FogColor));
-            Vec2(litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
+            Vec2(litLoc.FogRange, new Vector2(fogStart, fogEnd));
             Int(litLoc.FogOn, settings.Fog ? 1 : 0);
             Float(litLoc.ShadowTexel, 1f / ShadowMapSize);
             Float(litLoc.ShadowBias, 0.0012f);
@@ -275,6 +284,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// The fog of the world, closed in to end at the draw distance (its start moved in by the same share),
+    /// so that what is not drawn any more had already faded into the fog.
+    /// </summary>
+    internal static (float start, float end) FogWithin(float start, float end, float drawDistance)
+    {
+        if (!(drawDistance < end) || end <= 0) return (start, end);
+        var k = drawDistance / end;
+        return (start * k, drawDistance);
     }
 
     public void Dispose()

@@ -42,6 +42,8 @@ public static class MainMenuScene
         menu.SettingPanel = SettingsPanel(canvas, menu);
         menu.StorePanel = ShopPanel(canvas, menu);
         menu.StorePanel.SetActive(false);
+        var extras = ExtrasPanel.Build(world, canvas, title);
+        FrontLook.Button(title.Transform, "BtnExtras", "EXTRAS", left, new Vector2(-490, -380), new Vector2(420, 120), Palette.Purple, extras.Open);
     }
 
     private static GameObject SettingsPanel(Transform canvas, MainMenuHandler menu)

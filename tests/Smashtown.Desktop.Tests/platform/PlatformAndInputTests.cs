@@ -20,22 +20,31 @@ public sealed class PlatformAndInputTests
     public void Only_web_addresses_reach_the_opener_as_one_argument_without_a_shell(string url, bool opened)
     {
         var started = new List<ProcessStartInfo>();
-        var platform = new DesktopPlatform(info => { started.Add(info); return true; });
-        platform.OpenUrl(url);
+        var platform = new DesktopPlatform(info => { lock (started) started.Add(info); return 0; });
+        var opening = platform.OpenUrl(url);
+        Assert.True(SpinWait.SpinUntil(() => !opening.IsPending, 5000));
+        Assert.Equal(opened, opening.Opened);
         if (!opened) { Assert.Empty(started); return; }
         var info = Assert.Single(started);
         Assert.False(info.UseShellExecute);
         Assert.Equal([url], info.ArgumentList);
     }
 
-    [Fact]
-    public void A_failing_opener_is_logged_not_thrown()
+    public static TheoryData<string, Func<ProcessStartInfo, int?>, string> Openers => new()
     {
-        var lines = Log.CaptureThisThread();
-        var platform = new DesktopPlatform(_ => throw new System.ComponentModel.Win32Exception("no xdg-open"));
-        platform.OpenUrl("https://example.com");
-        Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not open"));
-        Log.StopCapture();
+        { "the opener cannot start", _ => throw new System.ComponentModel.Win32Exception("no xdg-open"), "is missing" },
+        { "nothing is started", _ => null, "is missing" },
+        { "no browser answers", _ => 3, "no web browser answered" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void A_machine_that_cannot_open_the_address_says_why_instead_of_throwing(string _, Func<ProcessStartInfo, int?> start, string why)
+    {
+        var opening = new DesktopPlatform(start).OpenUrl("https://example.com");
+        Assert.True(SpinWait.SpinUntil(() => !opening.IsPending, 5000));
+        Assert.True(opening.Failed);
+        Assert.Contains(why, opening.Reason, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -142,7 +142,7 @@ public sealed class AdService : Behaviour, IWorldSuspension
         {
             c.Left -= realDeltaTime;
             if (c.Left <= 0) Complete(c);
-            else if (c.Countdown is not null) c.Countdown.Value = $"Reward in {MathF.Ceiling(c.Left):0}";
+            else if (c.Parts?.Countdown is { } countdown) countdown.Value = AdCardLook.CountdownText(c.Left);
         }
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter)) Press(c.Left > 0 ? "Skip" : "Close");
     }
@@ -169,31 +169,15 @@ public sealed class AdService : Behaviour, IWorldSuspension
         public Scene? Scene;
         public float Left;
         public bool Completed;
-        public GameObject? Root;
-        public Text? Countdown;
-        public Button? Skip, CloseButton;
+        public AdCardParts? Parts;
     }
 
     private void Open(Card c)
     {
         if (shown is not null) return;
         EnsureCanvas();
-        var root = UiBuild.Full(cards!.Transform, "Card");
-        UiBuild.Image(root, new Color(0.03f, 0.04f, 0.08f, 0.97f));
-        var panel = UiBuild.Element(root.Transform, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 640));
-        UiBuild.Image(panel, c.Kind == "video" ? Color.FromHex(0x2F6FD6) : Color.FromHex(0x3A3F55), SharedSprites.Panel());
-        var title = UiBuild.Text(panel.Transform, "Title", c.Title, 72, Color.White, TextAnchor.UpperCenter);
-        title.GetComponent<RectTransform>()!.Stretch(40);
-        UiBuild.Text(panel.Transform, "Body", c.Body, 40, new Color(0.92f, 0.94f, 1f));
-        if (c.Left > 0)
-        {
-            var cd = UiBuild.Element(panel.Transform, "Countdown", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(600, 70));
-            c.Countdown = UiBuild.Text(cd.Transform, "Text", $"Reward in {MathF.Ceiling(c.Left):0}", 46, Color.Yellow);
-            c.Skip = UiBuild.Button(panel.Transform, "Skip", "Skip", new Vector2(1, 1), new Vector2(-110, -60), new Vector2(180, 80), Color.FromHex(0x666A7A), () => Press("Skip"), 36);
-        }
-        c.CloseButton = UiBuild.Button(panel.Transform, "Close", "Close", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(320, 100), Color.FromHex(0x2BB673), () => Press("Close"));
-        c.CloseButton.GameObject.SetActive(c.Left <= 0);
-        c.Root = root;
+        var parts = AdCardLook.Build(cards!.Transform, c.Title, c.Body, c.Kind == "video", c.Left, () => Press("Skip"), () => Press("Close"));
+        c.Parts = parts;
         shown = c;
         World.Suspension = this;
     }
@@ -202,14 +186,12 @@ public sealed class AdService : Behaviour, IWorldSuspension
     {
         c.Left = 0;
         c.Completed = true;
-        if (c.Countdown is not null) c.Countdown.Value = "Reward earned!";
-        c.Skip?.GameObject.SetActive(false);
-        c.CloseButton?.GameObject.SetActive(true);
+        if (c.Parts is { } parts) AdCardLook.Completed(parts);
     }
 
     private void Close()
     {
-        if (shown?.Root is { } r) { r.SetActive(false); Destroy(r); }
+        if (shown?.Parts?.Root is { } r) { r.SetActive(false); Destroy(r); }
         shown = null;
         if (World.Suspension == this) World.Suspension = null;
     }

@@ -1,0 +1,35 @@
+using Smashtown.Engine;
+using Smashtown.Game.Services;
+
+namespace Smashtown.Game.Frontend;
+
+/// <summary>
+/// The main menu's extras: buttons to the extra scenes and to each AdMob operation. It opens over the
+/// title panel and goes back to it (also on Esc), taking the test banner away as it goes.
+/// </summary>
+public sealed class ExtrasScreen : Behaviour
+{
+    /// <summary>What the extras open over and go back to.</summary>
+    public GameObject? TitlePanel;
+
+    public void Open()
+    {
+        Sounds.Play("Button_Click");
+        if (TitlePanel.Exists()) TitlePanel.SetActive(false);
+        GameObject.SetActive(true);
+    }
+
+    public void Back()
+    {
+        Sounds.Play("Button_Click");
+        AdmobHandler.DestroyBanner();
+        GameObject.SetActive(false);
+        if (TitlePanel.Exists()) TitlePanel.SetActive(true);
+        else Log.Error("ExtrasScreen: no title panel to go back to");
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Back();
+    }
+}
