@@ -50,7 +50,7 @@ public static class Snapshot
         }
         finally
         {
-            Raylib.CloseWindow();
+            Window.Close();
         }
     }
 }

@@ -8,7 +8,9 @@ namespace Smashtown.Desktop.Input;
 /// <summary>
 /// Feeds the engine's input from raylib before each frame: keys, the mouse (pointer and the single touch),
 /// the wheel and the first gamepad's left stick and face buttons. raylib counts y from the top of the
-/// window; the engine from the bottom.
+/// window; the engine from the bottom. A key or button pressed and released between two frames still
+/// counts: keys from raylib's queue of pressed keys, buttons from <see cref="QuickTaps"/>; the engine
+/// then sees the press and the release in the same frame.
 /// </summary>
 internal static class DesktopInput
 {
@@ -26,6 +28,11 @@ internal static class DesktopInput
     ];
 
     private const float StickDeadZone = 0.15f;
+
+    private static readonly Rl.MouseButton[] MouseButtons = [Rl.MouseButton.Left, Rl.MouseButton.Right, Rl.MouseButton.Middle];
+
+    /// <summary>Engine key of each device key code raylib reports.</summary>
+    private static readonly Dictionary<int, Key> KeyOfDevice = Keys.GroupBy(k => (int)k.device).ToDictionary(g => g.Key, g => g.First().key);
 
     private static (Key, Rl.KeyboardKey)[] BuildKeys()
     {
@@ -57,10 +64,11 @@ internal static class DesktopInput
         return v / len * MathF.Min(1f, scaled);
     }
 
-    public static void Feed(InputState input, int windowHeight, bool focused)
+    public static void Feed(InputState input, int windowHeight, bool focused, QuickTaps? taps = null)
     {
         if (!focused)
         {
+            taps?.Forget();
             input.ReleaseAll();
             input.SetStick(Vector2.Zero);
             return;
@@ -77,13 +85,36 @@ internal static class DesktopInput
         }
         else input.SetStick(Vector2.Zero);
 
-        for (var k = 1; k < (int)Key.Count; k++) input.SetKey((Key)k, held[k]);
+        // raylib queues every key press, also one whose release came before this frame looked.
+        Span<bool> tapped = stackalloc bool[(int)Key.Count];
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyOfDevice.TryGetValue(code, out var key)) tapped[(int)key] = true;
+        for (var k = 1; k < (int)Key.Count; k++)
+        {
+            if (tapped[k] && !held[k]) Tap(input, (Key)k);
+            input.SetKey((Key)k, held[k]);
+        }
 
         input.SetPointer(ToEngine(Raylib.GetMousePosition(), windowHeight));
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(Rl.MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(Rl.MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(Rl.MouseButton.Middle));
+        taps?.Read(Raylib.IsCursorOnScreen());
+        for (var b = 0; b < MouseButtons.Length; b++)
+        {
+            var lost = taps?.Lost(b, Raylib.IsMouseButtonPressed(MouseButtons[b])) ?? 0;
+            for (var i = 0; i < lost; i++)
+            {
+                input.SetMouseButton(b, true);
+                input.SetMouseButton(b, false);
+            }
+            input.SetMouseButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
+        }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
+    }
+
+    /// <summary>A key that went down and up again since the last frame: both reach the engine in this frame.</summary>
+    private static void Tap(InputState input, Key key)
+    {
+        input.SetKey(key, true);
+        input.SetKey(key, false);
     }
 }

@@ -23,6 +23,9 @@ public static class LevelHud
         level.PlayAreaScreen = play;
         var p = play.Transform;
 
+        // The radar over the view, drawn under every control.
+        ThreatRadar.Build(p, camera.GetComponent<Camera>());
+
         // Power bar with the gorilla's face.
         var bar = UiBuild.Element(p, "PowerBar", new(0, 1), new(0, 1), new(150, -40), new(520, 56));
         UiBuild.Image(bar, new Color(0, 0, 0, 0.55f), SharedSprites.Panel(20), catchesPointer: false);
