@@ -42,8 +42,8 @@ public static class Garrison
         return new SoldierDrill(Sight: 24f + 10f * k, ShootDelay: 1.6f - 1.1f * k, ShootRate: 0.05f + 0.25f * k);
     }
 
-    /// <summary>Soldiers on the crossing the gorilla starts from: none before level 3, then one more every four levels.</summary>
-    public static int StartSquad(int level) => level < 3 ? 0 : 1 + (level - 3) / 4;
+    /// <summary>Soldiers on the crossing the gorilla starts from: none before level 3, then one more every three levels.</summary>
+    public static int StartSquad(int level) => level < 3 ? 0 : 1 + (Levels.Clamp(level) - 3) / 3;
 
     /// <summary>The squads of <paramref name="level"/>: one by each target, and the one at the start.</summary>
     public static List<SquadPost> Squads(int level, IReadOnlyList<Vector3> targets, Vector3 firstTarget)
@@ -61,9 +61,13 @@ public static class Garrison
                 // In the south part of the target's plaza, clear of its trees.
                 squads.Add(new SquadPost(t + new Vector3(0, SpawnerHeight, -13), new Vector3(40, 1, 4), size, every, AlwaysOn: false));
         }
+        // On the street across the start, to the right and (once there are two or more) to the left too.
         var start = StartSquad(level);
-        if (start > 0)
-            squads.Add(new SquadPost(new Vector3(22, SpawnerHeight, 0), new Vector3(10, 1, 6), start, 3f, AlwaysOn: true));
+        var right = (start + 1) / 2;
+        if (right > 0)
+            squads.Add(new SquadPost(new Vector3(22, SpawnerHeight, 0), new Vector3(10, 1, 6), right, 3f, AlwaysOn: true));
+        if (start - right > 0)
+            squads.Add(new SquadPost(new Vector3(-22, SpawnerHeight, 0), new Vector3(10, 1, 6), start - right, 3f, AlwaysOn: true));
         return squads;
     }
 
@@ -95,6 +99,10 @@ public static class Garrison
     public static void Build(Transform root, int level, IEnumerable<SquadPost> squads, Soldiers kit)
     {
         var soldier = kit.Soldier(Drill(level));
+        // Seeded by the level, so a district fights the same way every time it is played from the start.
+        var soldierDice = new Random(4001 * Levels.Clamp(level));
+        soldier.GetComponent<EnemyAdvanced>()!.Dice = soldierDice;
+        var n = 0;
         foreach (var squad in squads)
         {
             var go = new GameObject("EnemySpawner", root);
@@ -105,6 +113,7 @@ public static class Garrison
             spawner.MaxObject = squad.MaxObject;
             spawner.TimeSpawn = squad.TimeSpawn;
             spawner.PlayerEnter = !squad.AlwaysOn;
+            spawner.Dice = new Random(4001 * Levels.Clamp(level) + ++n);
         }
     }
 }
