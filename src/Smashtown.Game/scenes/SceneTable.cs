@@ -16,5 +16,6 @@ public static class SceneTable
         scenes.Register(SceneNames.LevelSelection, LevelSelectionScene.Build);
         scenes.Register(SceneNames.Loading, LoadingScene.Build);
         scenes.Register(SceneNames.Level2, Level2Scene.Build);
+        scenes.Register(SceneNames.FreeRoam, FreeRoamScene.Build);
     }
 }
