@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Smashtown.Desktop;
+using Smashtown.Desktop.Rendering;
 using Smashtown.Engine;
 using Smashtown.Game;
 using Smashtown.Game.LevelPlay;
@@ -11,25 +12,33 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Smashtown.Bench;
 
 /// <summary>
-/// `game [seconds] [levels…] [--shot DIR]`: the real level scene at 1280×720, the gorilla walking forward
-/// (W held), drawn by our renderer. Prints, per level, ms per frame for the world step and for the whole
-/// frame (step, drawing and the buffer swap; mean and median), the CPU time of all the process's threads per frame (the software
-/// rasteriser's too: steadier than wall time on a busy machine), the renderer's draw calls and objects in view, and managed
-/// bytes allocated per frame (and how many of them in drawing). Levels 1 and 15 by default. With --shot, saves the frame after the warm-up of each level
-/// as a PNG into DIR, and another four seconds later.
+/// `game [seconds] [levels…] [--quality low|medium|high] [--shot DIR]`: the real level scene at 1280×720,
+/// the gorilla walking forward (W held), drawn by our renderer at a graphics quality (the default one
+/// unless told). Prints, per level: the worst frame of the first seconds after the level is handed over;
+/// ms per steady frame for the world step and for the whole frame (step, drawing and the buffer swap;
+/// mean and median), the CPU time of all the process's threads per frame (the software rasteriser's too:
+/// steadier than wall time on a busy machine), draw calls, objects in view and the render scale reached;
+/// then, in the same run, the frame time of a bare raylib loop drawing the same view instanced and unlit,
+/// and the ratio; managed bytes per steady frame of the world step (headless) and of the drawing. Each
+/// figure is printed beside its goal. Levels 1 and 15 by default. With --shot, saves the frame a second
+/// into each level as a PNG into DIR, and another four seconds later (not timed).
 /// </summary>
 internal static class GameBench
 {
     private const int Width = 1280, Height = 720;
+    private const int FirstFrames = 180;
+    private const double SlowFrameMs = 50, BareRatioGoal = 1.5;
 
     public static int Run(string[] args)
     {
         var seconds = 6f;
         var levels = new List<int>();
         string? shotDir = null;
+        var quality = GraphicsQualities.Default;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--shot" && i + 1 < args.Length) shotDir = args[++i];
+            else if (args[i] == "--quality" && i + 1 < args.Length) quality = GraphicsQualities.Parse(args[++i]) ?? quality;
             else if (args[i].EndsWith('s') && float.TryParse(args[i][..^1], out var s)) seconds = s;
             else if (int.TryParse(args[i], out var n)) levels.Add(n);
         }
@@ -46,7 +55,7 @@ internal static class GameBench
         }
         try
         {
-            using var frame = new FrameRenderer();
+            using var frame = new FrameRenderer { Quality = quality };
             foreach (var level in levels) RunLevel(frame, level, seconds, shotDir);
         }
         finally
@@ -70,59 +79,93 @@ internal static class GameBench
         world.Input.SetKey(Key.W, true);
 
         var step = new Stopwatch();
-        long drawBytes = 0;
+        long drawBytes = 0, stepBytes = 0;
         var total = new Stopwatch();
+        using var bare = new BareView();
+        var drawBare = false;
         void Frame()
         {
             total.Start();
             step.Start();
+            var stepStart = GC.GetAllocatedBytesForCurrentThread();
             world.Step(1f / 60f);
+            stepBytes += GC.GetAllocatedBytesForCurrentThread() - stepStart;
             step.Stop();
             var drawStart = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            frame.Draw(world, Width, Height, 0);
+            if (drawBare) bare.Draw(world, Width, Height); else frame.Draw(world, Width, Height, 0);
             Raylib.EndDrawing();
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
             total.Stop();
         }
 
-        // Warm up: the first frames upload meshes and compile code.
-        for (var i = 0; i < 60; i++) Frame();
-        if (shotDir is not null)
-        {
-            Directory.CreateDirectory(shotDir);
-            Shot(frame, world, Path.Combine(shotDir, $"level{level}.png"));
-            // And four seconds of walking later, when the view has moved on.
-            for (var i = 0; i < 240; i++) Frame();
-            Shot(frame, world, Path.Combine(shotDir, $"level{level}-later.png"));
-        }
-        step.Reset();
-        total.Reset();
-        var frames = 0;
-        var worst = 0.0;
-        var times = new List<double>(1024);
-        drawBytes = 0;
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        // The first seconds, as the player sees them once the level is handed over: district build, first
+        // physics steps, code compiled on first use, meshes uploaded on first sight.
+        var firstWorst = 0.0;
+        var firstSlow = 0;
+        for (var i = 0; i < FirstFrames; i++)
         {
             var before = total.Elapsed.TotalMilliseconds;
             Frame();
-            worst = Math.Max(worst, total.Elapsed.TotalMilliseconds - before);
-            times.Add(total.Elapsed.TotalMilliseconds - before);
-            frames++;
+            var ms = total.Elapsed.TotalMilliseconds - before;
+            firstWorst = Math.Max(firstWorst, ms);
+            if (ms > SlowFrameMs) firstSlow++;
+            // A second in, and four seconds of walking later, when the view has moved on.
+            if (shotDir is not null && i == 59)
+            {
+                Directory.CreateDirectory(shotDir);
+                Shot(frame, world, Path.Combine(shotDir, $"level{level}.png"));
+            }
         }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
-        var ms = total.Elapsed.TotalMilliseconds / frames;
-        times.Sort();
-        var median = times[times.Count / 2];
-        Console.WriteLine($"game: level {level,2}: {ms,6:F2} ms/frame ({1000 / ms,5:F1} fps), median {median,6:F2} ms, world step {step.Elapsed.TotalMilliseconds / frames,5:F2} ms, " +
-            $"CPU time of all threads {cpuMs,6:F1} ms, " +
-            $"worst frame {worst,6:F1} ms, {frame.Scene.DrawCalls} draw calls, {frame.Scene.DrawnObjects} objects in view, {frame.Scene.ShadowCasters} shadow casters, " +
-            $"{bytes / (double)frames,8:F0} bytes allocated per frame ({drawBytes / (double)frames:F0} of them drawing), {frames} frames");
+        if (shotDir is not null)
+        {
+            for (var i = FirstFrames; i < 300; i++) Frame();
+            Shot(frame, world, Path.Combine(shotDir, $"level{level}-later.png"));
+        }
 
+        var ours = Measure(seconds);
+        var oursDrawn = frame.Scene.DrawnObjects;
+        drawBare = true;
+        for (var i = 0; i < 30; i++) Frame();
+        var reference = Measure(seconds);
+        drawBare = false;
+
+        Console.WriteLine($"game: level {level,2}: ours {ours.mean,6:F2} ms/frame ({1000 / ours.mean,5:F1} fps), median {ours.median,6:F2} ms, worst {ours.worst,6:F1} ms, " +
+            $"world step {ours.step,5:F2} ms, CPU time of all threads {ours.cpu,6:F1} ms, {ours.frames} frames; " +
+            $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view, {frame.Scene.ShadowCasters} shadow casters, render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
+        Console.WriteLine($"game: level {level,2}: bare raylib, instanced and unlit, same view: {reference.mean,6:F2} ms/frame ({1000 / reference.mean,5:F1} fps), median {reference.median,6:F2} ms, {bare.Drawn} objects; " +
+            $"ours / bare = {ours.mean / reference.mean:F2}x (goal at most {BareRatioGoal:F1}x: {(ours.mean <= reference.mean * BareRatioGoal ? "met" : "not met")})");
+        var fpsGoal = level == 1 ? 60 : level == 15 ? 40 : 0;
+        if (fpsGoal > 0)
+            Console.WriteLine($"game: level {level,2}: {1000 / ours.mean,5:F1} fps, goal at least {fpsGoal} fps: {(1000 / ours.mean >= fpsGoal ? "met" : "not met")}");
+        Console.WriteLine($"game: level {level,2}: managed bytes per steady frame: headless (world step) {ours.stepBytes,6:F0}, drawing {ours.drawBytes,6:F0} (goal 0 and 0)");
+        Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none)");
+
+        (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames) Measure(float secs)
+        {
+            step.Reset();
+            total.Reset();
+            drawBytes = 0;
+            stepBytes = 0;
+            var frames = 0;
+            var worst = 0.0;
+            var times = new List<double>(4096);
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < secs)
+            {
+                var before = total.Elapsed.TotalMilliseconds;
+                Frame();
+                var ms = total.Elapsed.TotalMilliseconds - before;
+                worst = Math.Max(worst, ms);
+                times.Add(ms);
+                frames++;
+            }
+            var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
+            times.Sort();
+            return (total.Elapsed.TotalMilliseconds / frames, times[times.Count / 2], worst, step.Elapsed.TotalMilliseconds / frames, cpuMs,
+                stepBytes / (double)frames, drawBytes / (double)frames, frames);
+        }
     }
 
     private static void Shot(FrameRenderer frame, World world, string path)

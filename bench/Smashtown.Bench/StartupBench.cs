@@ -71,6 +71,7 @@ internal static class StartupBench
         }, new DesktopOptions
         {
             LogToFile = false,
+            Settings = Desktop.Settings.DesktopSettings.InMemory(),
             AfterFrame = _ =>
             {
                 ms = (DateTime.Now - started).TotalMilliseconds;

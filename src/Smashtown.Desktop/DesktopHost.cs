@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Smashtown.Desktop.Audio;
 using Smashtown.Desktop.Input;
 using Smashtown.Desktop.Platform;
+using Smashtown.Desktop.Settings;
 using Smashtown.Engine;
 using Raylib = Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -10,7 +11,7 @@ namespace Smashtown.Desktop;
 
 /// <summary>
 /// Runs a world in a desktop window. Each frame, in this order: window keys (F11 or Alt+Enter toggle full
-/// screen, F12 saves a screenshot beside the log), input from the devices, the window size into
+/// screen, F12 saves a screenshot into the state folder's "screenshots"), input from the devices, the window size into
 /// <see cref="World.Screen"/>, one <see cref="World.Step"/> of the real frame time, the sound streams,
 /// then the drawing of the 3D view and the interface.
 /// </summary>
@@ -23,7 +24,7 @@ public static class DesktopHost
     public static int Run(World world, Action<World> setup, DesktopOptions? options = null)
     {
         options ??= new DesktopOptions();
-        if (options.LogToFile) Log.OpenFile();
+        if (options.LogToFile && Log.FilePath is null) Log.OpenFile();
         if (!DesktopSupport.CanOpenWindow(out var reason))
         {
             Log.Error($"cannot open the game window: {reason}");
@@ -39,7 +40,9 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(640, 360);
         var platform = new DesktopPlatform();
         var audio = RaylibAudio.Open();
-        var frame = new FrameRenderer();
+        var settings = options.Settings ?? DesktopSettings.Load();
+        var frame = new FrameRenderer { Quality = settings.Quality };
+        var taps = QuickTaps.Open();
         try
         {
             world.Platform = platform;
@@ -56,7 +59,7 @@ public static class DesktopHost
                 WindowKeys();
                 var w = Math.Max(1, Raylib.GetRenderWidth());
                 var h = Math.Max(1, Raylib.GetRenderHeight());
-                DesktopInput.Feed(world.Input, Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
+                DesktopInput.Feed(world.Input, Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), taps);
                 world.Screen.Width = w;
                 world.Screen.Height = h;
                 world.Step(Raylib.GetFrameTime());
@@ -67,7 +70,7 @@ public static class DesktopHost
                 if (!world.Scenes.Active.HasRunFrame && world.Suspension is null) continue;
                 Raylib.BeginDrawing();
                 frame.Draw(world, w, h, 0);
-                if (Raylib.IsKeyPressed(Rl.KeyboardKey.F12)) Screenshots.SaveWindow();
+                if (world.Input.GetKeyDown(Key.F12)) SaveScreenshot(world);
                 Raylib.EndDrawing();
                 if (frames == 0) Log.Info($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
                 if (options.AfterFrame is { } after && !after(frames)) break;
@@ -83,12 +86,54 @@ public static class DesktopHost
         finally
         {
             frame.Dispose();
+            taps.Dispose();
             audio.Dispose();
             world.Audio.Output = new SilentOutput();
-            Raylib.CloseWindow();
+            Window.Close();
             Log.Info("window closed");
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Shows a short message in a small window of its own until the player closes it, presses a key or
+    /// clicks, or <paramref name="seconds"/> pass. Without a display it does nothing (the caller has
+    /// already said it on stderr).
+    /// </summary>
+    public static void ShowNotice(string title, string text, float seconds = 20)
+    {
+        if (!DesktopSupport.CanOpenWindow(out _)) return;
+        if (!Window.Open(720, 200, title, 0)) return;
+        try
+        {
+            Raylib.SetTargetFPS(30);
+            var clock = Stopwatch.StartNew();
+            while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds &&
+                   Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(Rl.MouseButton.Left))
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Rl.Color(32, 36, 48, 255));
+                var y = 40;
+                foreach (var line in text.Split('\n'))
+                {
+                    Raylib.DrawText(line, 30, y, 20, Rl.Color.RayWhite);
+                    y += 30;
+                }
+                Raylib.DrawText("Press any key to close.", 30, 200 - 40, 16, Rl.Color.LightGray);
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            Window.Close();
+        }
+    }
+
+    /// <summary>F12: the picture on screen into the screenshots folder, and a note saying where it went.</summary>
+    private static void SaveScreenshot(World world)
+    {
+        var path = Screenshots.SaveWindow();
+        Toast.Show(world, path is null ? "The screenshot could not be saved (see the log)" : $"Screenshot saved: {path}");
     }
 
     private static void WindowKeys()

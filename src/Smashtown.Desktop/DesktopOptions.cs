@@ -1,3 +1,5 @@
+using Smashtown.Desktop.Settings;
+
 namespace Smashtown.Desktop;
 
 /// <summary>How the window starts.</summary>
@@ -13,6 +15,9 @@ public sealed class DesktopOptions
 
     /// <summary>Write the debug log to the state directory.</summary>
     public bool LogToFile { get; init; } = true;
+
+    /// <summary>The player's desktop settings (graphics quality); null: read from the user's data directory at start.</summary>
+    public DesktopSettings? Settings { get; init; }
 
     /// <summary>Called after each drawn frame with its number (0 first); returning false closes the window (benchmarks).</summary>
     public Func<int, bool>? AfterFrame { get; init; }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Smashtown.Desktop.Platform;
 
 namespace Smashtown.Desktop;
 
@@ -6,20 +7,13 @@ namespace Smashtown.Desktop;
 public static class DesktopSupport
 {
     /// <summary>
-    /// True when there is a display to open a window on and raylib's native library loads. Opening a window
-    /// without a display kills the process, so everything graphical asks this first.
+    /// True when the display answers and raylib's native library loads. Opening a window without a display
+    /// kills the process, so everything graphical asks this first.
     /// </summary>
     public static bool CanOpenWindow(out string reason)
     {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            {
-                reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set; run under xvfb-run)";
-                return false;
-            }
-        }
+        // raylib's window library here speaks X11 only (a Wayland desktop runs it through XWayland's DISPLAY).
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && !DisplayConnection.TryOpen(out reason)) return false;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _))
         {
             reason = $"raylib's native library does not load on {RuntimeInformation.RuntimeIdentifier}";

@@ -1,3 +1,4 @@
+using Smashtown.Desktop.Rendering;
 using Smashtown.Engine;
 using Raylib = Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -5,7 +6,7 @@ using Rl = Raylib_cs;
 namespace Smashtown.Desktop;
 
 /// <summary>What a snapshot run saw.</summary>
-public sealed record SnapshotResult(string Path, int Width, int Height, int DrawCalls, int DrawnObjects, string FontPath);
+public sealed record SnapshotResult(string Path, int Width, int Height, int DrawCalls, int DrawnObjects, string FontPath, float RenderScale = 1f);
 
 /// <summary>
 /// Renders frames of a world in a hidden window, off screen, and saves the last one as a PNG: for tests
@@ -14,7 +15,7 @@ public sealed record SnapshotResult(string Path, int Width, int Height, int Draw
 public static class Snapshot
 {
     public static SnapshotResult Render(World world, Action<World> setup, string pngPath, int frames = 3,
-        int width = 1280, int height = 720, float frameTime = 1f / 60f)
+        int width = 1280, int height = 720, float frameTime = 1f / 60f, GraphicsQuality quality = GraphicsQuality.High)
     {
         if (!DesktopSupport.CanOpenWindow(out var reason)) throw new InvalidOperationException(reason);
         if (!Window.Open(width, height, "Smashtown snapshot", Rl.ConfigFlags.HiddenWindow))
@@ -22,7 +23,7 @@ public static class Snapshot
         try
         {
             var target = Raylib.LoadRenderTexture(width, height);
-            using var frame = new FrameRenderer();
+            using var frame = new FrameRenderer { Quality = quality };
             world.Screen.Width = width;
             world.Screen.Height = height;
             World.Current = world;
@@ -45,11 +46,11 @@ public static class Snapshot
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
             if (!ok) throw new IOException($"could not write {pngPath}");
-            return new SnapshotResult(pngPath, width, height, frame.Scene.DrawCalls, frame.Scene.DrawnObjects, frame.Font.FontPath ?? "");
+            return new SnapshotResult(pngPath, width, height, frame.Scene.DrawCalls, frame.Scene.DrawnObjects, frame.Font.FontPath ?? "", frame.RenderScale);
         }
         finally
         {
-            Raylib.CloseWindow();
+            Window.Close();
         }
     }
 }

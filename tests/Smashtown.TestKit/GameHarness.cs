@@ -102,6 +102,23 @@ public sealed class GameHarness : IDisposable
         Frame();
     }
 
+    /// <summary>A click quicker than a frame: the pointer goes down and up again before the next frame runs.</summary>
+    public void TapAt(Vector2 position)
+    {
+        Input.SetPointer(position);
+        Input.SetMouseButton(0, true);
+        Input.SetMouseButton(0, false);
+        Frame();
+    }
+
+    /// <summary>A key pressed and let go again before the next frame runs.</summary>
+    public void TapKey(Key key)
+    {
+        Input.SetKey(key, true);
+        Input.SetKey(key, false);
+        Frame();
+    }
+
     /// <summary>Clicks the centre of an interface element found by name (fails the test if it is missing or hidden).</summary>
     public void Click(string elementName)
     {

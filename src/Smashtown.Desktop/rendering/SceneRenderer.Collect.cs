@@ -59,15 +59,10 @@ internal sealed unsafe partial class SceneRenderer
         if (mesh.Indices.Length == 0) return;
         var model = r.Transform.LocalToWorldMatrix;
         var (center, radius) = WorldSphere(mesh, model);
-        var seen = InsideAll(frustum, center, radius);
-        if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius)
-            && ShadowReachesView(frustum, sunDirection, center, radius))
-        {
-            if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = new Batch { Mesh = mesh };
-            if (cb.Count == 0) activeCasters.Add(cb);
-            cb.Add(new Instance { Model = model, Color = Vector4.One }, 0);
-            ShadowCasters++;
-        }
+        // Beyond the draw distance an object stands wholly in the fog: the fog's colour is all it would show.
+        var seen = InsideAll(frustum, center, radius) && Vector3.DistanceSquared(center, camPos) <= Square(drawDistance + radius);
+        if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius))
+            AddCaster(r, mesh, model, center, radius);
         if (!seen) return;
         DrawnObjects++;
         if (material.Transparent)
@@ -80,6 +75,8 @@ internal sealed unsafe partial class SceneRenderer
         if (b.Count == 0) activeOpaque.Add(b);
         b.Add(new Instance { Model = model, Color = Vector4.One }, Vector3.DistanceSquared(center, camPos));
     }
+
+    private static float Square(float x) => x * x;
 
     private (Vector3 center, float radius) WorldSphere(Mesh mesh, in Matrix4x4 model)
     {

@@ -11,7 +11,8 @@ namespace Smashtown.Desktop.Rendering;
 /// Draws the world's 3D view through its main camera:
 ///  1. collect: every drawn mesh renderer (frustum-culled) into batches of one mesh and one material,
 ///     transparent ones into a back-to-front list, debris particles into a cube batch;
-///  2. shadow pass: the shadow casters into a depth map seen from the sun, over an area around the view;
+///  2. shadow pass: the shadow casters into depth maps seen from the sun, over an area ahead of the view
+///     (the still city's map kept from frame to frame, the moving casters' drawn anew);
 ///  3. main pass: opaque batches (one instanced call each, instances front to back so that hidden pixels
 ///     are rejected before shading), the sky where nothing was drawn, transparent surfaces, then lines
 ///     and soft particles through raylib's batch.
@@ -69,7 +70,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitLocations[] litPrograms = new LitLocations[8];
     private LitLocations litLoc = null!;
     private readonly int depthLightViewProj, skyInvViewProj, skyCamera, skyTop, skyHorizon;
-    private readonly uint shadowFbo, shadowTexture;
+    private readonly bool compareInTexture;
     private readonly Rl.Mesh skyTriangle;
     private readonly Rl.Texture2D softDot;
     private readonly Mesh cube = Primitives.Box();
@@ -88,12 +89,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Vector3 pointFocus;
     private bool pointsOn;
     private Vector3 sunDirection;
+    private float drawDistance = float.PositiveInfinity;
     private readonly Dictionary<Mesh, (int version, Vector3 center, float radius)> bounds = new(ReferenceEqualityComparer.Instance);
     private Instance[] staging = new Instance[1024];
     private uint instanceBuffer;
     private int instanceCapacity;
     private readonly Vector4[] frustum = new Vector4[6];
     private readonly Vector4[] shadowBox = new Vector4[6];
+
+    /// <summary>Whether the quality lets the sun cast shadows (when the world asks for them).</summary>
+    public bool ShadowsAllowed { get; set; } = true;
+
+    /// <summary>Metres beyond which nothing is drawn; the fog closes in to end there.</summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
 
     /// <summary>Counts of the last frame, for benchmarks and tests.</summary>
     public int DrawCalls { get; private set; }
@@ -105,7 +113,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Rl.Shader Shader;
         public int ViewProj, LightViewProj, NormalOffset, MatColor, MatEmission, MatSmoothness, MatUnlit, UseTexture, Texture,
             SunDir, SunColor, Ambient, CameraPos, ShadowMap, ShadowTexel, ShadowBias, FogColor, FogRange, FogOn,
-            PointCount, PointPos, PointColor, NearFade;
+            PointCount, PointPos, PointColor, NearFade, MovingShadowMap;
     }
 
     // Unlit glows and see-through surfaces are not drawn nearer the camera than this (the special camera's
@@ -122,9 +130,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         this.gpu = gpu;
         byFocusDistance = (a, b) => Vector3.DistanceSquared(a.Transform.Position, pointFocus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, pointFocus));
+        stillMap.Load(ShadowMapSize);
+        movingMap.Load(ShadowMapSize);
+        compareInTexture = GlTextures.CompareDepth(stillMap.Texture) && GlTextures.CompareDepth(movingMap.Texture);
         for (var v = 0; v < litPrograms.Length; v++)
         {
-            var shader = LoadShader(Shaders.LitVertex, Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0), "lit");
+            var shader = LoadShader(Shaders.LitVertex, Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0, compareInTexture), "lit");
             int L(string n) => Raylib.GetShaderLocation(shader, n);
             litPrograms[v] = new LitLocations
             {
@@ -135,6 +146,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 CameraPos = L("cameraPos"), ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"),
                 ShadowBias = L("shadowBias"), FogColor = L("fogColor"), FogRange = L("fogRange"), FogOn = L("fogOn"),
                 PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"), NearFade = L("nearFade"),
+                MovingShadowMap = L("movingShadowMap"),
             };
         }
         depth = LoadShader(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
@@ -145,11 +157,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyTop = Raylib.GetShaderLocation(sky, "skyTop");
         skyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
 
-        shadowFbo = Rlgl.LoadFramebuffer();
-        shadowTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
-        Rlgl.FramebufferAttach(shadowFbo, shadowTexture, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(shadowFbo)) Log.Warning("shadow map framebuffer is incomplete: shadows will be missing");
-        Rlgl.DisableFramebuffer();
 
         skyTriangle = new Rl.Mesh { VertexCount = 3, TriangleCount = 1 };
         skyTriangle.Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float));
@@ -204,18 +211,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var sunDir = sunLight is null ? Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f)) : SafeNormalize(sunLight.Transform.Forward);
         var sunColor = sunLight is null ? new Vector3(1f, 0.95f, 0.85f) : Rgb(sunLight.Color) * sunLight.Intensity;
 
-        // Shadow area: a square around a point ahead of the camera, snapped to whole texels so it does not shimmer.
+        // Shadow area: a square around a point ahead of the camera, moved in steps (whole texels, so it does not shimmer).
         var half = Math.Max(10f, settings.ShadowDistance * 0.5f);
         var focus = camPos + camForward * half * 0.8f;
-        var lightViewProj = SunMatrix(sunDir, focus, half, ShadowMapSize);
+        var region = ShadowRegion(sunDir, focus, half);
+        var lightViewProj = SunMatrix(sunDir, region, half, ShadowMapSize);
         ExtractPlanes(lightViewProj, shadowBox);
-        var shadows = settings.Shadows;
+        var shadows = settings.Shadows && ShadowsAllowed;
+        var (fogStart, fogEnd) = FogWithin(settings.FogStart, settings.FogEnd, DrawDistance);
+        drawDistance = settings.Fog ? MathF.Min(DrawDistance, fogEnd) : DrawDistance;
 
         sunDirection = sunDir;
+        BeginShadowFrame();
         Collect(world, camPos, shadows);
+        var redrawStill = false;
+        if (shadows) redrawStill = PlanStillMap(sunDir, region);
+        else ForgetStillMap();
         UploadInstances();
 
-        if (shadows) ShadowPass(lightViewProj);
+        if (shadows) ShadowPass(lightViewProj, redrawStill);
 
         // Main pass.
         if (targetFbo == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(targetFbo);
@@ -242,16 +256,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Vec3(litLoc.Ambient, Rgb(settings.AmbientColor));
             Vec3(litLoc.CameraPos, camPos);
             Vec3(litLoc.FogColor, Rgb(settings.FogColor));
-            Vec2(litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
+            Vec2(litLoc.FogRange, new Vector2(fogStart, fogEnd));
             Int(litLoc.FogOn, settings.Fog ? 1 : 0);
             Float(litLoc.ShadowTexel, 1f / ShadowMapSize);
             Float(litLoc.ShadowBias, 0.0012f);
             Int(litLoc.ShadowMap, 1);
+            Int(litLoc.MovingShadowMap, 2);
             Int(litLoc.Texture, 0);
             SetPointLights(points);
         }
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadowTexture);
+        Rlgl.EnableTexture(stillMap.Texture);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(movingMap.Texture);
         Rlgl.ActiveTextureSlot(0);
         pointsOn = points > 0;
 
@@ -265,6 +282,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         DrawTransparent(shadows);
 
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -277,11 +296,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>
+    /// The fog of the world, closed in to end at the draw distance (its start moved in by the same share),
+    /// so that what is not drawn any more had already faded into the fog.
+    /// </summary>
+    internal static (float start, float end) FogWithin(float start, float end, float drawDistance)
+    {
+        if (!(drawDistance < end) || end <= 0) return (start, end);
+        var k = drawDistance / end;
+        return (start * k, drawDistance);
+    }
+
     public void Dispose()
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-        Rlgl.UnloadFramebuffer(shadowFbo);
-        Rlgl.UnloadTexture(shadowTexture);
+        stillMap.Unload();
+        movingMap.Unload();
         Raylib.UnloadMesh(skyTriangle);
         Raylib.UnloadTexture(softDot);
         foreach (var p in litPrograms) Raylib.UnloadShader(p.Shader);

@@ -17,7 +17,9 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 
 /// <summary>
 /// The debug log: for diagnosis only, never shown to the player. Lines go to the log file (in the user's
-/// state directory) and, in debug builds, to stderr; each thread may also capture its lines (tests).
+/// state directory) and, in debug builds, to stderr; warnings and errors go to stderr in any build while
+/// there is no log file, so a problem found before it opens, or on a disk where it cannot, leaves a trace.
+/// Each thread may also capture its lines (tests).
 /// </summary>
 public static class Log
 {
@@ -40,11 +42,12 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         capture?.Add(new LogLine(level, text));
-        if (file is null && !ToStderr) return;
+        var toStderr = ToStderr || (file is null && level != LogLevel.Info);
+        if (file is null && !toStderr) return;
         var line = $"{DateTime.Now:HH:mm:ss.fff} {level,-7} {text}";
         lock (gate)
         {
-            if (ToStderr) Console.Error.WriteLine(line);
+            if (toStderr) Console.Error.WriteLine(line);
             try { file?.WriteLine(line); }
             catch (IOException) { file = null; }
         }
@@ -59,48 +62,42 @@ public static class Log
 
     public static void StopCapture() => capture = null;
 
-    /// <summary>Opens the log file in the state directory (XDG_STATE_HOME, else ~/.local/state/Smashtown).</summary>
-    public static void OpenFile(string? directory = null)
+    public const string FileName = "smashtown.log";
+
+    /// <summary>The log of the run before this one, kept when a new run starts (it may tell how that run ended).</summary>
+    public const string PreviousFileName = "smashtown.previous.log";
+
+    /// <summary>
+    /// Opens a new log file in the state directory (XDG_STATE_HOME, else ~/.local/state/Smashtown); the
+    /// previous run's log is kept as <see cref="PreviousFileName"/>. Returns false (and says why on stderr)
+    /// when there can be no log file.
+    /// </summary>
+    public static bool OpenFile(string? directory = null)
     {
         directory ??= UserDirs.State();
         try
         {
-            Directory.CreateDirectory(directory);
-            var path = Path.Combine(directory, "smashtown.log");
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            if (!PrivateFolder.Ensure(directory, out var problem)) throw new UnauthorizedAccessException(problem);
+            var path = Path.Combine(directory, FileName);
+            if (File.Exists(path)) File.Move(path, Path.Combine(directory, PreviousFileName), overwrite: true);
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
             lock (gate)
             {
                 file?.Dispose();
                 file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 FilePath = path;
             }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"log file unavailable: {e.Message}");
+            Console.Error.WriteLine($"Smashtown: no log file ({e.Message}); warnings and errors go here instead");
+            return false;
         }
     }
 
     public static void CloseFile()
     {
         lock (gate) { file?.Dispose(); file = null; }
-    }
-}
-
-/// <summary>The user's data and state directories, following the XDG rules (relative values are ignored).</summary>
-public static class UserDirs
-{
-    public static string Data() => Resolve("XDG_DATA_HOME", ".local/share");
-    public static string State() => Resolve("XDG_STATE_HOME", ".local/state");
-
-    private static string Resolve(string variable, string fallback)
-    {
-        var v = Environment.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrEmpty(v) && Path.IsPathRooted(v)) return Path.Combine(v, "Smashtown");
-        var home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, fallback, "Smashtown");
     }
 }

@@ -1,40 +1,46 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Smashtown.Engine;
 
 /// <summary>
 /// The persistent key/value store: 32-bit integers and floats by case-sensitive key. Reads take a
 /// default, writes are kept in memory and saved at the end of the frame in which they happened, in one
-/// atomic replace of the file (temp file, flush to disk, rename), so a crash at any moment leaves either
-/// the old or the new file. Keys are never deleted.
+/// atomic replace of the file (<see cref="AtomicFile"/>), so a crash at any moment leaves either the old
+/// or the new file. Keys are never deleted.
+///
+/// Nothing saved is ever lost silently. A damaged file is copied aside ("progress.json.damaged-…") and
+/// every key in it that is still good is loaded and saved again at once; the dropped ones are logged. A
+/// file that cannot be read, or kept aside, is left exactly as it is and nothing is saved this run.
 /// </summary>
 public sealed class ProgressStore
 {
+    public const string FileName = "progress.json";
+
+    /// <summary>A real save is well under a kilobyte; anything past this is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly string? path;
     private bool changed;
     private bool failing;
-    private bool blocked; // an unreadable file that could not be moved aside is never overwritten
 
     private ProgressStore(string? path) => this.path = path;
 
     /// <summary>A store that lives only as long as the process (tests, or no writable data directory).</summary>
     public static ProgressStore InMemory() => new(null);
 
-    /// <summary>The store file in a directory (default: the user's data directory).</summary>
+    /// <summary>The store file in a directory (default: the user's data directory). Problems go to the log.</summary>
     public static ProgressStore Open(string? directory = null)
     {
         directory ??= UserDirs.Data();
-        var store = new ProgressStore(Path.Combine(directory, "progress.json"));
+        var store = new ProgressStore(Path.Combine(directory, FileName));
         store.Load();
         return store;
     }
 
     public string? FilePath => path;
+
+    /// <summary>Why nothing is saved this run (empty while saving works or is only retrying).</summary>
+    public string NotSavingReason { get; private set; } = "";
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -60,10 +66,10 @@ public sealed class ProgressStore
     /// <summary>Writes the file if anything changed since the last save. Failures are logged; play goes on.</summary>
     public void SaveIfChanged()
     {
-        if (!changed || path is null || blocked) return;
+        if (!changed || path is null || NotSavingReason.Length > 0) return;
         try
         {
-            WriteAtomically(path, Serialize());
+            AtomicFile.Write(path, Serialize());
             changed = false;
             if (failing) Log.Info("progress saved again");
             failing = false;
@@ -71,68 +77,52 @@ public sealed class ProgressStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep the change pending: the next frame tries again. Log the first failure only.
-            if (!failing) Log.Error($"progress could not be saved to {path}: {e.Message}");
+            if (!failing) Log.Error($"progress could not be saved to {path}: {e.Message}; trying again while the game runs");
             failing = true;
         }
     }
 
-    internal string Serialize()
-    {
-        var root = new JsonObject { ["version"] = 1 };
-        var i = new JsonObject();
-        foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) i[k] = v;
-        var f = new JsonObject();
-        // Floats are written as round-trip strings so that every 32-bit value comes back bit for bit.
-        foreach (var (k, v) in floats.OrderBy(p => p.Key, StringComparer.Ordinal)) f[k] = v.ToString("R", CultureInfo.InvariantCulture);
-        root["ints"] = i;
-        root["floats"] = f;
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-    }
+    internal byte[] Serialize() => ProgressFileFormat.Write(ints, floats);
 
-    internal static void WriteAtomically(string target, string text)
+    private void StopSaving(string why)
     {
-        var dir = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(dir);
-        var tmp = target + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = new UTF8Encoding(false).GetBytes(text);
-            fs.Write(bytes);
-            fs.Flush(true);
-        }
-        File.Move(tmp, target, overwrite: true);
+        NotSavingReason = why;
+        Log.Error($"progress file {path}: {why}; playing on, but nothing is saved this run");
     }
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
-        try
+        var read = SaveFileReader.Read(path!, MaxFileBytes);
+        switch (read.State)
         {
-            var text = File.ReadAllText(path);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not an object");
-            if (root["ints"] is JsonObject i)
-                foreach (var (k, v) in i) ints[k] = v!.GetValue<int>();
-            if (root["floats"] is JsonObject f)
-                foreach (var (k, v) in f)
-                    floats[k] = v!.GetValueKind() == JsonValueKind.String
-                        ? float.Parse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : v.GetValue<float>();
+            case SaveFileState.Missing:
+                return;
+            case SaveFileState.Unreadable:
+                StopSaving($"cannot be read ({read.Detail}); it is left as it is");
+                return;
+            case SaveFileState.NotAFile or SaveFileState.TooLarge:
+                var moved = SetAside.Move(path!, out var moveError);
+                if (moved is null) StopSaving($"{read.Detail}, and it could not be moved aside ({moveError})");
+                else Log.Error($"progress file {path} {read.Detail}; moved aside as {moved}, starting fresh");
+                return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or OverflowException)
-        {
-            ints.Clear();
-            floats.Clear();
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Error($"progress file {path} could not be read ({e.Message}); kept aside as {aside}, starting fresh");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                blocked = true;
-                Log.Error($"progress file {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); progress will not be saved this run");
-            }
-        }
+        var content = ProgressFileFormat.Read(read.Bytes);
+        foreach (var (k, v) in content.Ints) ints[k] = v;
+        foreach (var (k, v) in content.Floats) floats[k] = v;
+        if (content.Clean) return;
+
+        // A file of another format is moved out of the way; a damaged one of ours is copied, so that until
+        // the salvaged keys are saved the file stays where the next start finds it.
+        string? copyError;
+        var aside = content.Foreign ? SetAside.Move(path!, out copyError) : SetAside.Copy(path!, read.Bytes, out copyError);
+        if (aside is null) StopSaving($"is damaged and could not be kept aside ({copyError}); it is left as it is");
+        else Log.Error($"progress file {path} is damaged; the file as it was is kept as {aside}");
+        foreach (var problem in content.Problems) Log.Error($"progress file: {problem}");
+        Log.Warning(content.Foreign
+            ? "progress: starting fresh"
+            : $"progress: {ints.Count + floats.Count} keys loaded from the damaged file: {string.Join(", ", ints.Keys.Concat(floats.Keys).Order(StringComparer.Ordinal))}");
+        // The salvaged keys are saved at once, so the damaged file is not read again next time.
+        changed = !content.Foreign;
+        SaveIfChanged();
     }
 }

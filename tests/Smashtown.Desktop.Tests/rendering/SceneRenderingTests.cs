@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smashtown.Desktop.Rendering;
 using Smashtown.Engine;
 
 namespace Smashtown.Desktop.Tests.Rendering;
@@ -66,14 +67,23 @@ public sealed class SceneRenderingTests
         return s;
     }
 
-    [WindowFact]
-    public void A_lit_box_on_the_ground_shows_sky_light_shade_panel_and_text()
+    /// <summary>At low quality the 3D view is drawn smaller and stretched; the interface stays sharp at the window's size.</summary>
+    [WindowTheory]
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Low)]
+    public void A_lit_box_on_the_ground_shows_sky_light_shade_panel_and_text(GraphicsQuality quality)
     {
         var world = new World();
         Scene scene = null!;
-        var path = Path.Combine(ArtifactDir(), "lit-box.png");
-        var result = Snapshot.Render(world, w => scene = Build(w), path, frames: 3, width: W, height: H);
+        var path = Path.Combine(ArtifactDir(), $"lit-box-{GraphicsQualities.Name(quality)}.png");
+        // Long enough for the standing box to go into the sun's map of still casters.
+        var result = Snapshot.Render(world, w => scene = Build(w), path, frames: 60, width: W, height: H, quality: quality);
         var png = new PngPixels(path);
+        var profile = GraphicsQualities.Profile(quality);
+        Assert.InRange(result.RenderScale, profile.MinRenderScale, profile.MaxRenderScale);
+        // The stretched view reaches every edge of the window.
+        foreach (var (x, y) in new[] { (W - 2, 1), (1, 1), (W - 2, H / 2) })
+            Assert.False(png.At(x, y) == (0, 0, 0), $"nothing drawn at {x},{y}");
 
         // Sky: the top-right corner, where nothing stands.
         var (sr, sg, sb) = Sky.ToBytes() is var (r, g, b, _) ? (r, g, b) : default;
@@ -87,15 +97,21 @@ public sealed class SceneRenderingTests
         Assert.True(lit.r > lit.b && shade.r >= shade.b - 10, $"both faces keep the facade's warm colour: {lit}, {shade}");
 
         // The box's shadow on the ground, towards +x/-z of it, is darker than open ground.
-        var inShadow = Screen(scene, new Vector3(3.5f, 0, -2.2f));
-        var open = Screen(scene, new Vector3(-4f, 0, -5f));
-        Assert.True(PngPixels.Brightness(png.AtBottomUp(inShadow.X, inShadow.Y)) + 60 < PngPixels.Brightness(png.AtBottomUp(open.X, open.Y)),
-            $"shadow {png.AtBottomUp(inShadow.X, inShadow.Y)} vs open ground {png.AtBottomUp(open.X, open.Y)}");
+        if (profile.Shadows)
+        {
+            var inShadow = Screen(scene, new Vector3(3.5f, 0, -2.2f));
+            var open = Screen(scene, new Vector3(-4f, 0, -5f));
+            Assert.True(PngPixels.Brightness(png.AtBottomUp(inShadow.X, inShadow.Y)) + 60 < PngPixels.Brightness(png.AtBottomUp(open.X, open.Y)),
+                $"shadow {png.AtBottomUp(inShadow.X, inShadow.Y)} vs open ground {png.AtBottomUp(open.X, open.Y)}");
+        }
 
-        // Panel: its centre on screen, from the interface layout.
+        // Panel: its centre on screen, from the interface layout, and its edge sharp to the pixel.
         var pc = scene.Panel.ScreenRect.Center;
         var (pr, pg, pb, _) = PanelColor.ToBytes();
         Assert.True(PngPixels.Near(png.AtBottomUp(pc.X, pc.Y), (pr, pg, pb), 4), $"panel is {png.AtBottomUp(pc.X, pc.Y)}");
+        var edge = scene.Panel.ScreenRect;
+        Assert.True(PngPixels.Near(png.AtBottomUp(edge.XMax - 1.5f, pc.Y), (pr, pg, pb), 4), "the panel's last column is the panel's colour");
+        Assert.False(PngPixels.Near(png.AtBottomUp(edge.XMax + 1.5f, pc.Y), (pr, pg, pb), 40), "the column past it is not");
 
         // Text: white pixels where the Chinese characters stand and where the digits stand, none past its end.
         var rect = scene.Caption.ScreenRect;
@@ -109,6 +125,50 @@ public sealed class SceneRenderingTests
         Assert.True(chinese > 300, $"Chinese glyphs: {chinese} white pixels (font: {result.FontPath}; CI installs fonts-wqy-microhei)");
         Assert.True(digits > 150, $"digits: {digits} white pixels");
         Assert.Equal(0, beyond);
+    }
+
+    /// <summary>Does something to the box once, after it has stood still long enough to be in the still casters' map.</summary>
+    private sealed class LateChange : Behaviour
+    {
+        public Action<GameObject>? Change;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames == 50) Change?.Invoke(GameObject);
+        }
+    }
+
+    /// <summary>
+    /// The box stands still long enough for its shadow to be kept from frame to frame; then it is taken
+    /// away, hidden, or moved: its old shadow must not stay behind on the ground.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("removed")]
+    [InlineData("hidden")]
+    [InlineData("moved")]
+    public void A_kept_shadow_goes_with_its_caster(string change)
+    {
+        var world = new World();
+        Scene scene = null!;
+        var path = Path.Combine(ArtifactDir(), $"kept-shadow-{change}.png");
+        Snapshot.Render(world, w =>
+        {
+            scene = Build(w);
+            var box = w.Find("Box")!;
+            box.AddComponent<LateChange>().Change = change switch
+            {
+                "removed" => go => EngineObject.Destroy(go),
+                "hidden" => go => go.GetComponent<MeshRenderer>()!.Visible = false,
+                _ => go => go.Transform.Position += new Vector3(0, 0, 30),
+            };
+        }, path, frames: 56, width: W, height: H);
+        var png = new PngPixels(path);
+        var oldShadow = Screen(scene, new Vector3(3.5f, 0, -2.2f));
+        var open = Screen(scene, new Vector3(-4f, 0, -5f));
+        var a = PngPixels.Brightness(png.AtBottomUp(oldShadow.X, oldShadow.Y));
+        var b = PngPixels.Brightness(png.AtBottomUp(open.X, open.Y));
+        Assert.True(Math.Abs(a - b) < 20, $"where the shadow was {png.AtBottomUp(oldShadow.X, oldShadow.Y)} vs open ground {png.AtBottomUp(open.X, open.Y)}");
     }
 
     /// <summary>
