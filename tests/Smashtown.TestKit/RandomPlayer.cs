@@ -29,8 +29,8 @@ public sealed record RandomRunFigures(
 /// <summary>
 /// Plays a world at random, as a careless player would: presses on what can be pressed (and anywhere),
 /// quick taps, drags, held movement keys and taps of the game's keys, frame after frame. Every
-/// <see cref="SceneFrames"/> frames in one scene it moves on to the scene visited least so far, so a
-/// long run goes through every registered scene. It only reads the engine: any game can be played so.
+/// <see cref="SceneFrames"/> frames it moves on to the scene visited least so far, so a run of that
+/// many frames per registered scene goes through all of them. It only reads the engine: any game can be played so.
 /// </summary>
 public sealed class RandomPlayer
 {
@@ -57,7 +57,7 @@ public sealed class RandomPlayer
         Enter = name => h.World.Scenes.LoadScene(name);
     }
 
-    /// <summary>Frames spent in one scene before the player moves on by itself.</summary>
+    /// <summary>Every so many frames the player moves on by itself to the scene visited least (wherever its presses led).</summary>
     public int SceneFrames { get; set; } = 1200;
 
     /// <summary>How the player moves on to a scene (the game may need to prepare for some).</summary>
@@ -91,10 +91,9 @@ public sealed class RandomPlayer
         if (world.Scenes.Active != scene)
         {
             scene = world.Scenes.Active;
-            framesInScene = 0;
             visits[scene.Name] = visits.GetValueOrDefault(scene.Name) + 1;
         }
-        else if (++framesInScene >= SceneFrames)
+        if (++framesInScene >= SceneFrames)
         {
             framesInScene = 0;
             var next = visits.OrderBy(v => v.Value).ThenBy(_ => random.Next()).First().Key;
