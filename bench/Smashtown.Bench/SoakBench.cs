@@ -25,7 +25,7 @@ internal static class SoakBench
         {
             Enter = name =>
             {
-                if (name == SceneNames.Level2) Level2Scene.PrepareStandalone(h.Store);
+                if (name is SceneNames.Level2 or SceneNames.Loading) Level2Scene.PrepareStandalone(h.Store);
                 h.World.Scenes.LoadScene(name);
             },
         };

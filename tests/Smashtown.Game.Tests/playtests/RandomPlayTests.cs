@@ -27,10 +27,10 @@ public class RandomPlayTests
         Assert.True(run.PeakObjects < 60_000, run.ToString());
     }
 
-    /// <summary>Moves on to a scene as the game would: the level with the level and target the level selection stores.</summary>
+    /// <summary>Moves on to a scene as the game would: the loading screen and the level with the level and target the level selection stores.</summary>
     internal static void Enter(GameHarness h, string scene)
     {
-        if (scene == SceneNames.Level2) Level2Scene.PrepareStandalone(h.Store);
+        if (scene is SceneNames.Level2 or SceneNames.Loading) Level2Scene.PrepareStandalone(h.Store);
         h.World.Scenes.LoadScene(scene);
     }
 }
