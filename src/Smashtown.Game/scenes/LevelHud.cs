@@ -37,6 +37,7 @@ public static class LevelHud
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         gorilla.FilledPower = fillImage;
+        fill.AddComponent<PowerBarFlash>();
         var faceGo = UiBuild.Element(p, "GorillaFace", new(0, 1), new(0.5f, 0.5f), new(90, -68), new(110, 110));
         UiBuild.Image(faceGo, Color.FromHex(0x3B3D42), SharedSprites.Disc(), catchesPointer: false);
         var muzzle = UiBuild.Element(faceGo.Transform, "Muzzle", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -14), new(62, 44));
