@@ -42,11 +42,16 @@ public static class DesktopHost
         var audio = RaylibAudio.Open();
         var settings = options.Settings ?? DesktopSettings.Load();
         var frame = new FrameRenderer { Quality = settings.Quality };
+        // The window comes back where the player left it, if that is still on a monitor.
+        if (WindowMemory.Saved(settings) is { } placement) RaylibWindow.Restore(placement);
         var taps = QuickTaps.Open();
         try
         {
             world.Platform = platform;
             world.Audio.Output = audio;
+            var player = new PlayerSettings(settings, world, new RaylibWindow(), q => frame.Quality = q,
+                PlayerSettings.PlacesOf(world.Store.FilePath, Log.FilePath, Screenshots.Folder));
+            world.DeviceSettings = player;
             world.Screen.Width = Raylib.GetRenderWidth();
             world.Screen.Height = Raylib.GetRenderHeight();
             World.Current = world;
@@ -64,13 +69,14 @@ public static class DesktopHost
                 world.Screen.Height = h;
                 world.Step(Raylib.GetFrameTime());
                 audio.Update();
+                player.Remember(clock.Elapsed.TotalSeconds);
 
                 // A scene that was just loaded has not run its first frame: keep the last picture on screen
                 // one frame more rather than show it half set up (unless a card must be drawn over it).
                 if (!world.Scenes.Active.HasRunFrame && world.Suspension is null) continue;
                 Raylib.BeginDrawing();
                 frame.Draw(world, w, h, 0);
-                if (Raylib.IsKeyPressed(Rl.KeyboardKey.F12)) Screenshots.SaveWindow();
+                if (world.Input.GetKeyDown(Key.F12)) SaveScreenshot(world);
                 Raylib.EndDrawing();
                 if (frames == 0) Log.Info($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
                 if (options.AfterFrame is { } after && !after(frames)) break;
@@ -85,6 +91,7 @@ public static class DesktopHost
         }
         finally
         {
+            if (world.DeviceSettings is PlayerSettings kept) kept.Save();
             frame.Dispose();
             taps.Dispose();
             audio.Dispose();
@@ -127,6 +134,13 @@ public static class DesktopHost
         {
             Window.Close();
         }
+    }
+
+    /// <summary>F12: the picture on screen into the screenshots folder, and a note saying where it went.</summary>
+    private static void SaveScreenshot(World world)
+    {
+        var path = Screenshots.SaveWindow();
+        Toast.Show(world, path is null ? "The screenshot could not be saved (see the log)" : $"Screenshot saved: {path}");
     }
 
     private static void WindowKeys()

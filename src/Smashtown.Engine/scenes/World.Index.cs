@@ -128,6 +128,17 @@ public sealed partial class World
         return into;
     }
 
+    /// <summary>Live objects of every loaded scene (for soak runs and leak checks; costs one step per tag).</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var list in byTag.Values) n += list.Count;
+            return n;
+        }
+    }
+
     /// <summary>Every root object of the active scene and the persistent one.</summary>
     public IEnumerable<GameObject> Roots()
     {

@@ -19,5 +19,6 @@ public static class SceneTable
         scenes.Register(SceneNames.DefenceMenu, DefenceMenuScene.Build);
         scenes.Register(SceneNames.DefenceLevels, DefenceLevelsScene.Build);
         foreach (var board in DefenceBoards.All) scenes.Register(board.Scene, DefenceLevelScene.Builder(board));
+        scenes.Register(SceneNames.FreeRoam, FreeRoamScene.Build);
     }
 }
