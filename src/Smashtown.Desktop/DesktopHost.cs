@@ -42,11 +42,16 @@ public static class DesktopHost
         var audio = RaylibAudio.Open();
         var settings = options.Settings ?? DesktopSettings.Load();
         var frame = new FrameRenderer { Quality = settings.Quality };
+        // The window comes back where the player left it, if that is still on a monitor.
+        if (WindowMemory.Saved(settings) is { } placement) RaylibWindow.Restore(placement);
         var taps = QuickTaps.Open();
         try
         {
             world.Platform = platform;
             world.Audio.Output = audio;
+            var player = new PlayerSettings(settings, world, new RaylibWindow(), q => frame.Quality = q,
+                PlayerSettings.PlacesOf(world.Store.FilePath, Log.FilePath, Screenshots.Folder));
+            world.DeviceSettings = player;
             world.Screen.Width = Raylib.GetRenderWidth();
             world.Screen.Height = Raylib.GetRenderHeight();
             World.Current = world;
@@ -64,6 +69,7 @@ public static class DesktopHost
                 world.Screen.Height = h;
                 world.Step(Raylib.GetFrameTime());
                 audio.Update();
+                player.Remember(clock.Elapsed.TotalSeconds);
 
                 // A scene that was just loaded has not run its first frame: keep the last picture on screen
                 // one frame more rather than show it half set up (unless a card must be drawn over it).
@@ -85,6 +91,7 @@ public static class DesktopHost
         }
         finally
         {
+            if (world.DeviceSettings is PlayerSettings kept) kept.Save();
             frame.Dispose();
             taps.Dispose();
             audio.Dispose();

@@ -40,7 +40,7 @@ public sealed class SilentOutput : IAudioOutput
 public sealed class AudioSystem
 {
     private readonly World world;
-    private float soundVolume = 1f, musicVolume = 1f;
+    private float soundVolume = 1f, musicVolume = 1f, musicMix = 1f, effectsMix = 1f;
 
     internal AudioSystem(World world) => this.world = world;
 
@@ -51,6 +51,15 @@ public sealed class AudioSystem
 
     /// <summary>Scale of every source marked as music.</summary>
     public float MusicVolume { get => musicVolume; set { musicVolume = Math.Clamp(value, 0, 1); RefreshAll(); } }
+
+    /// <summary>The player's music level (a settings slider), on top of <see cref="MusicVolume"/>, which the game switches.</summary>
+    public float MusicMix { get => musicMix; set { musicMix = Math.Clamp(float.IsFinite(value) ? value : 1, 0, 1); RefreshAll(); } }
+
+    /// <summary>The player's level for everything that is not music, on top of <see cref="SoundVolume"/>.</summary>
+    public float EffectsMix { get => effectsMix; set { effectsMix = Math.Clamp(float.IsFinite(value) ? value : 1, 0, 1); RefreshAll(); } }
+
+    /// <summary>What a source of the kind is scaled by: the game's volume times the player's level.</summary>
+    public float ScaleFor(bool music) => music ? musicVolume * musicMix : soundVolume * effectsMix;
 
     private void RefreshAll()
     {
@@ -80,7 +89,7 @@ public sealed class AudioSource : Behaviour
     public bool IsPlaying => looping || (endsAt >= 0 && GameObject.World is { } w && w.Time.UnscaledTime < endsAt);
 
     /// <summary>Volume as heard: own volume times the global one.</summary>
-    public float EffectiveVolume => Volume * (GameObject.World is { } w ? (IsMusic ? w.Audio.MusicVolume : w.Audio.SoundVolume) : 1f);
+    public float EffectiveVolume => Volume * (GameObject.World is { } w ? w.Audio.ScaleFor(IsMusic) : 1f);
 
     protected internal override void Awake()
     {
@@ -104,7 +113,7 @@ public sealed class AudioSource : Behaviour
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
-        World.Audio.Output.PlayOneShot(clip, volumeScale * Volume * (IsMusic ? World.Audio.MusicVolume : World.Audio.SoundVolume));
+        World.Audio.Output.PlayOneShot(clip, volumeScale * Volume * World.Audio.ScaleFor(IsMusic));
 
     protected internal override void OnDisable() => Stop();
 

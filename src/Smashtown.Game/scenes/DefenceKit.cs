@@ -14,9 +14,9 @@ public sealed record WalkerSpec(WalkerKind Kind, float Speed, float Health, int 
 /// </summary>
 public static class DefenceKit
 {
-    public static readonly WalkerSpec Grunt = new(WalkerKind.Grunt, 10f, 100f, 25);
-    public static readonly WalkerSpec Runner = new(WalkerKind.Runner, 16f, 60f, 20);
-    public static readonly WalkerSpec Brute = new(WalkerKind.Brute, 6f, 500f, 80);
+    public static readonly WalkerSpec Grunt = new(WalkerKind.Grunt, 10f, 180f, 20);
+    public static readonly WalkerSpec Runner = new(WalkerKind.Runner, 16f, 100f, 15);
+    public static readonly WalkerSpec Brute = new(WalkerKind.Brute, 6f, 900f, 60);
 
     /// <summary>The shop's three blueprints, each with a fresh pair of templates.</summary>
     public static (TurretBlueprint standard, TurretBlueprint missile, TurretBlueprint laser) Blueprints() =>
@@ -30,7 +30,7 @@ public static class DefenceKit
     {
         var (root, turret) = Turret(TurretKind.Standard, upgraded);
         turret.range = upgraded ? 17f : 15f;
-        turret.fireRate = upgraded ? 2f : 1f;
+        turret.fireRate = upgraded ? 1.6f : 1f;
         turret.bulletPrefab = Shot(Turrets.Slug, 70f, 50, 0f, DefenceEffects.Impact());
         return root;
     }

@@ -42,7 +42,7 @@ public static class DefenceLevelScene
         var templates = new Dictionary<WalkerSpec, GameObject>();
         spawner.waves = board.Waves.Select(w => new Wave
         {
-            enemy = templates.TryGetValue(w.Enemy, out var t) ? t : templates[w.Enemy] = DefenceKit.Walker(w.Enemy),
+            enemy = templates.TryGetValue(w.Enemy, out var t) ? t : templates[w.Enemy] = DefenceKit.Walker(w.Enemy with { Health = w.Enemy.Health * board.Toughness }),
             count = w.Count,
             rate = w.Rate,
         }).ToArray();
