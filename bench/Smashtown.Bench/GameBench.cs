@@ -108,12 +108,15 @@ internal static class GameBench
         // physics steps, code compiled on first use, meshes uploaded on first sight.
         var firstWorst = 0.0;
         var firstSlow = 0;
+        var slowOnes = new List<string>();
         for (var i = 0; i < FirstFrames; i++)
         {
             var before = total.Elapsed.TotalMilliseconds;
+            var stepBefore = step.Elapsed.TotalMilliseconds;
             Frame();
             var ms = total.Elapsed.TotalMilliseconds - before;
             firstWorst = Math.Max(firstWorst, ms);
+            if (ms > SlowFrameMs) slowOnes.Add($"frame {i}: {ms:F0} ms (step {step.Elapsed.TotalMilliseconds - stepBefore:F0})");
             if (ms > SlowFrameMs) firstSlow++;
             // A second in, and four seconds of walking later, when the view has moved on.
             if (shotDir is not null && i == 59)
@@ -146,7 +149,7 @@ internal static class GameBench
         // Things happen while the gorilla walks (a car hit, a wreck spawned): those frames may allocate; a steady frame must not.
         Console.WriteLine($"game: level {level,2}: managed bytes per frame: headless (world step) {ours.stepBytes,6:F1} on average, {ours.frames - ours.stepAllocFrames} of {ours.frames} frames none; " +
             $"drawing {ours.drawBytes,6:F1} on average, {ours.frames - ours.drawAllocFrames} of {ours.frames} frames none (goal 0 in a steady frame)");
-        Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none)");
+        Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none){(slowOnes.Count > 0 ? ": " + string.Join(", ", slowOnes) : "")}");
 
         (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames, int stepAllocFrames, int drawAllocFrames) Measure(float secs)
         {

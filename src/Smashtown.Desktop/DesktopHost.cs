@@ -10,10 +10,11 @@ using Rl = Raylib_cs;
 namespace Smashtown.Desktop;
 
 /// <summary>
-/// Runs a world in a desktop window. Each frame, in this order: window keys (F11 or Alt+Enter toggle full
-/// screen, F12 saves a screenshot into the state folder's "screenshots"), input from the devices, the window size into
-/// <see cref="World.Screen"/>, one <see cref="World.Step"/> of the real frame time, the sound streams,
-/// then the drawing of the 3D view and the interface.
+/// Runs a world in a desktop window. Each frame, in this order: input from the devices, the window size into
+/// <see cref="World.Screen"/>, one <see cref="World.Step"/> of the real frame time, the window keys of that
+/// frame's input (F11 or Alt+Enter toggle full screen), the sound streams, then the drawing of the 3D view
+/// and the interface (F12 saves it into the state folder's "screenshots", and a note says where). A scene
+/// whose first frame has not run yet is not drawn.
 /// </summary>
 public static class DesktopHost
 {
@@ -61,13 +62,13 @@ public static class DesktopHost
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
             {
                 var frameStart = clock.Elapsed.TotalSeconds;
-                WindowKeys();
                 var w = Math.Max(1, Raylib.GetRenderWidth());
                 var h = Math.Max(1, Raylib.GetRenderHeight());
                 DesktopInput.Feed(world.Input, Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), taps);
                 world.Screen.Width = w;
                 world.Screen.Height = h;
                 world.Step(Raylib.GetFrameTime());
+                WindowKeys(world.Input);
                 audio.Update();
                 player.Remember(clock.Elapsed.TotalSeconds);
 
@@ -143,10 +144,11 @@ public static class DesktopHost
         Toast.Show(world, path is null ? "The screenshot could not be saved (see the log)" : $"Screenshot saved: {path}");
     }
 
-    private static void WindowKeys()
+    /// <summary>F11 or Alt+Enter: full screen on or off. Read from this frame's input, so a quick tap counts too.</summary>
+    private static void WindowKeys(InputState input)
     {
-        var alt = Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(Rl.KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(Rl.KeyboardKey.Enter)))
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))
             Raylib.ToggleBorderlessWindowed();
     }
 }

@@ -1,18 +1,51 @@
 namespace Smashtown.Engine;
 
-/// <summary>A sound made by our code: mono samples in -1 .. 1 at a sample rate.</summary>
+/// <summary>
+/// A sound made by our code: mono samples in -1 .. 1 at a sample rate. The samples may still be in the
+/// making on another thread when the clip is handed out; the first read of them (or of the length) waits.
+/// </summary>
 public sealed class AudioClip
 {
+    private float[]? samples;
+    private readonly Task<float[]>? making;
+
     public string Name { get; }
-    public float[] Samples { get; }
     public int SampleRate { get; }
+
+    /// <summary>The samples; waits for them if they are still being made (a failure logs and gives silence).</summary>
+    public float[] Samples => samples ??= Finish();
+
     public float Length => SampleRate == 0 ? 0 : (float)Samples.Length / SampleRate;
+
+    /// <summary>Whether reading <see cref="Samples"/> would not wait.</summary>
+    public bool IsReady => samples is not null || making is null || making.IsCompleted;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples are being made elsewhere (for instance on the thread pool).</summary>
+    public AudioClip(string name, Task<float[]> samples, int sampleRate = 44100)
+    {
+        Name = name;
+        making = samples;
+        SampleRate = sampleRate;
+    }
+
+    private float[] Finish()
+    {
+        try
+        {
+            return making!.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"sound '{Name}' could not be made: {e.Message}; it stays silent");
+            return [];
+        }
     }
 }
 
