@@ -16,7 +16,7 @@ namespace Smashtown.Game.Scenes;
 /// </summary>
 public static class ShootingRangeScene
 {
-    public const float BoardRow = 30f, BackRow = 45f;
+    public const float BoardRow = 22f, BackRow = 36f;
 
     /// <summary>The back row stands on a bank this high, so that it shows over the boards.</summary>
     public const float BankHeight = 3.5f;
@@ -104,7 +104,7 @@ public static class ShootingRangeScene
         bank.AddComponent<BoxCollider>().Size = new Vector3(64, BankHeight, 8);
         bank.GetComponent<BoxCollider>()!.PhysicsMaterial = "Concrete";
         // A berm behind the targets catches what misses them.
-        var berm = ArtKit.Part("Berm", null, Primitives.Box(90, 8, 6), new Material("Berm", Color.FromHex(0x9C8560)), new Vector3(0, 4, 70));
+        var berm = ArtKit.Part("Berm", null, Primitives.Box(90, 8, 6), new Material("Berm", Color.FromHex(0x9C8560)), new Vector3(0, 4, 60));
         berm.AddComponent<BoxCollider>().Size = new Vector3(90, 8, 6);
         berm.GetComponent<BoxCollider>()!.PhysicsMaterial = "Sand";
     }
