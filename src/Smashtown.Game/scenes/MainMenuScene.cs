@@ -69,7 +69,7 @@ public static class MainMenuScene
         bar.AddComponent<W_BtnManager>();
         FrontLook.Button(bar.Transform, "BtnCustomerService", "SUPPORT", FrontLook.Center, left + new Vector2(0, -210), new Vector2(680, 95), Palette.Blue, fontSize: 44);
         FrontLook.Button(bar.Transform, "BtnPrivacyPolicy", "PRIVACY", FrontLook.Center, right + new Vector2(0, -210), new Vector2(680, 95), Palette.Blue, fontSize: 44);
-        settings.Places = FrontLook.Label(panel, "Places", "", FrontLook.Center, new Vector2(0, -302), new Vector2(1420, 76), 26, color: Color.FromHex(0xCFE3FF));
+        settings.Places = FrontLook.Label(panel, "Places", "", FrontLook.Center, new Vector2(0, -302), new Vector2(1420, 80), 32, color: Color.FromHex(0xCFE3FF));
         FrontLook.Button(panel, "BtnCloseSettings", "BACK", FrontLook.Center, new Vector2(0, -390), new Vector2(400, 95), Palette.Red, menu.CallTitlePanel).IsBack = true;
         return root;
     }
