@@ -10,6 +10,7 @@ internal static class Program
         ["frame"] = FrameBench.Run,
         ["game"] = GameBench.Run,
         ["startup"] = StartupBench.Run,
+        ["soak-save"] = SaveSoakBench.Run,
     };
 
     private static int Main(string[] args)
