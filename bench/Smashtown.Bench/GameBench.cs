@@ -20,8 +20,8 @@ namespace Smashtown.Bench;
 /// steadier than wall time on a busy machine), draw calls, objects in view and the render scale reached;
 /// then, in the same run, the frame time of a bare raylib loop drawing the same view instanced and unlit,
 /// and the ratio; managed bytes per steady frame of the world step (headless) and of the drawing. Each
-/// figure is printed beside its goal. Levels 1 and 15 by default. With --shot, saves the frame after the
-/// first seconds of each level as a PNG into DIR, and another four seconds later.
+/// figure is printed beside its goal. Levels 1 and 15 by default. With --shot, saves the frame a second
+/// into each level as a PNG into DIR, and another four seconds later (not timed).
 /// </summary>
 internal static class GameBench
 {
@@ -110,13 +110,16 @@ internal static class GameBench
             var ms = total.Elapsed.TotalMilliseconds - before;
             firstWorst = Math.Max(firstWorst, ms);
             if (ms > SlowFrameMs) firstSlow++;
+            // A second in, and four seconds of walking later, when the view has moved on.
+            if (shotDir is not null && i == 59)
+            {
+                Directory.CreateDirectory(shotDir);
+                Shot(frame, world, Path.Combine(shotDir, $"level{level}.png"));
+            }
         }
         if (shotDir is not null)
         {
-            Directory.CreateDirectory(shotDir);
-            Shot(frame, world, Path.Combine(shotDir, $"level{level}.png"));
-            // And four seconds of walking later, when the view has moved on.
-            for (var i = 0; i < 240; i++) Frame();
+            for (var i = FirstFrames; i < 300; i++) Frame();
             Shot(frame, world, Path.Combine(shotDir, $"level{level}-later.png"));
         }
 

@@ -70,7 +70,7 @@ public static class DesktopHost
                 if (!world.Scenes.Active.HasRunFrame && world.Suspension is null) continue;
                 Raylib.BeginDrawing();
                 frame.Draw(world, w, h, 0);
-                if (Raylib.IsKeyPressed(Rl.KeyboardKey.F12)) Screenshots.SaveWindow();
+                if (world.Input.GetKeyDown(Key.F12)) SaveScreenshot(world);
                 Raylib.EndDrawing();
                 if (frames == 0) Log.Info($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
                 if (options.AfterFrame is { } after && !after(frames)) break;
@@ -127,6 +127,13 @@ public static class DesktopHost
         {
             Window.Close();
         }
+    }
+
+    /// <summary>F12: the picture on screen into the screenshots folder, and a note saying where it went.</summary>
+    private static void SaveScreenshot(World world)
+    {
+        var path = Screenshots.SaveWindow();
+        Toast.Show(world, path is null ? "The screenshot could not be saved (see the log)" : $"Screenshot saved: {path}");
     }
 
     private static void WindowKeys()

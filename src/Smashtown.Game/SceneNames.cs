@@ -24,6 +24,17 @@ public static class SceneNames
     /// <summary>The one level scene, holding the content of all fifteen levels.</summary>
     public const string Level2 = "Level2";
 
+    /// <summary>The tower-defence mode's start menu (its own scene: "MainMenu" is the city game's menu).</summary>
+    public const string DefenceMenu = "DefenceMenu";
+
+    /// <summary>The tower-defence mode's level selection.</summary>
+    public const string DefenceLevels = "DefenceLevels";
+
+    /// <summary>The tower-defence levels, in order.</summary>
+    public const string MainLevel = "MainLevel";
+    public const string Level02 = "Level02";
+    public const string Level03 = "Level03";
+
     /// <summary>The extras: a district to roam with the joystick gorilla among wandering enemies.</summary>
     public const string FreeRoam = "FreeRoam";
 

@@ -7,7 +7,7 @@ namespace Smashtown.Desktop.Input;
 
 /// <summary>
 /// Feeds the engine's input from raylib before each frame: keys, the mouse (pointer and the single touch),
-/// the wheel and the first gamepad's left stick and face buttons. raylib counts y from the top of the
+/// the wheel and the first gamepad's left stick and buttons. raylib counts y from the top of the
 /// window; the engine from the bottom. A key or button pressed and released between two frames still
 /// counts: keys from raylib's queue of pressed keys, buttons from <see cref="QuickTaps"/>; the engine
 /// then sees the press and the release in the same frame.
@@ -17,14 +17,33 @@ internal static class DesktopInput
     /// <summary>Engine keys and the device keys that press them.</summary>
     internal static readonly (Key key, Rl.KeyboardKey device)[] Keys = BuildKeys();
 
-    /// <summary>Gamepad face buttons act as the game's keys: punches, special, pause.</summary>
-    internal static readonly (Key key, Rl.GamepadButton button)[] PadButtons =
+    /// <summary>The first gamepad's buttons as the engine names them.</summary>
+    internal static readonly (PadButton pad, Rl.GamepadButton button)[] Pad =
     [
-        (Key.J, Rl.GamepadButton.RightFaceLeft),
-        (Key.K, Rl.GamepadButton.RightFaceUp),
-        (Key.Space, Rl.GamepadButton.RightFaceDown),
-        (Key.Enter, Rl.GamepadButton.RightFaceRight),
-        (Key.Escape, Rl.GamepadButton.MiddleRight),
+        (PadButton.A, Rl.GamepadButton.RightFaceDown),
+        (PadButton.B, Rl.GamepadButton.RightFaceRight),
+        (PadButton.X, Rl.GamepadButton.RightFaceLeft),
+        (PadButton.Y, Rl.GamepadButton.RightFaceUp),
+        (PadButton.Start, Rl.GamepadButton.MiddleRight),
+        (PadButton.Select, Rl.GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, Rl.GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, Rl.GamepadButton.RightTrigger1),
+        (PadButton.DpadUp, Rl.GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, Rl.GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, Rl.GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, Rl.GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>
+    /// Pad buttons that also stand in for the game's keys in a level: X and Y punch, A slams, Start pauses.
+    /// B is only the interface's back (the focus reads it), so it never pauses a level.
+    /// </summary>
+    internal static readonly (Key key, PadButton pad)[] PadKeys =
+    [
+        (Key.J, PadButton.X),
+        (Key.K, PadButton.Y),
+        (Key.Space, PadButton.A),
+        (Key.Escape, PadButton.Start),
     ];
 
     private const float StickDeadZone = 0.15f;
@@ -80,10 +99,17 @@ internal static class DesktopInput
         var pad = Raylib.IsGamepadAvailable(0);
         if (pad)
         {
-            foreach (var (key, button) in PadButtons) held[(int)key] |= Raylib.IsGamepadButtonDown(0, button);
+            Span<bool> padHeld = stackalloc bool[(int)PadButton.Count];
+            foreach (var (p, button) in Pad) padHeld[(int)p] = Raylib.IsGamepadButtonDown(0, button);
+            for (var p = 0; p < (int)PadButton.Count; p++) input.SetPadButton((PadButton)p, padHeld[p]);
+            foreach (var (key, p) in PadKeys) held[(int)key] |= padHeld[(int)p];
             input.SetStick(Stick(Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY)));
         }
-        else input.SetStick(Vector2.Zero);
+        else
+        {
+            input.SetStick(Vector2.Zero);
+            for (var p = 0; p < (int)PadButton.Count; p++) input.SetPadButton((PadButton)p, false);
+        }
 
         // raylib queues every key press, also one whose release came before this frame looked.
         Span<bool> tapped = stackalloc bool[(int)Key.Count];

@@ -61,14 +61,8 @@ internal sealed unsafe partial class SceneRenderer
         var (center, radius) = WorldSphere(mesh, model);
         // Beyond the draw distance an object stands wholly in the fog: the fog's colour is all it would show.
         var seen = InsideAll(frustum, center, radius) && Vector3.DistanceSquared(center, camPos) <= Square(drawDistance + radius);
-        if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius)
-            && ShadowReachesView(frustum, sunDirection, center, radius))
-        {
-            if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = new Batch { Mesh = mesh };
-            if (cb.Count == 0) activeCasters.Add(cb);
-            cb.Add(new Instance { Model = model, Color = Vector4.One }, 0);
-            ShadowCasters++;
-        }
+        if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius))
+            AddCaster(r, mesh, model, center, radius);
         if (!seen) return;
         DrawnObjects++;
         if (material.Transparent)

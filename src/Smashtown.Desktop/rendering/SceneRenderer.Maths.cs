@@ -22,9 +22,7 @@ internal sealed unsafe partial class SceneRenderer
     internal static Matrix4x4 SunMatrix(Vector3 sunDir, Vector3 focus, float half, int texels)
     {
         var f = sunDir;
-        var upHint = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var r = Vector3.Normalize(Vector3.Cross(upHint, f));
-        var u = Vector3.Cross(f, r);
+        var (r, u) = SunAxes(f);
         var texel = 2 * half / texels;
         var cr = MathF.Round(Vector3.Dot(focus, r) / texel) * texel;
         var cu = MathF.Round(Vector3.Dot(focus, u) / texel) * texel;
@@ -43,6 +41,14 @@ internal sealed unsafe partial class SceneRenderer
             0, 0, 2 / (far - near), 0,
             0, 0, -(far + near) / (far - near), 1);
         return view * ortho;
+    }
+
+    /// <summary>The sun's right and up axes (its forward is the sunlight itself).</summary>
+    internal static (Vector3 right, Vector3 up) SunAxes(Vector3 sunDir)
+    {
+        var upHint = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var r = Vector3.Normalize(Vector3.Cross(upHint, sunDir));
+        return (r, Vector3.Cross(sunDir, r));
     }
 
     /// <summary>The six clip planes of a view-projection (row-vector convention), inside where positive.</summary>

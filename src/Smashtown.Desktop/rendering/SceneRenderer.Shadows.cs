@@ -1,25 +1,187 @@
 using System.Numerics;
 using Smashtown.Engine;
+using Rl = Raylib_cs;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Smashtown.Desktop.Rendering;
 
+/// <summary>
+/// Sun shadows from two depth maps over the same square: one of the casters that stand still (the city),
+/// drawn again only when the square moves, the sun turns or one of them moves, goes or comes to rest; and
+/// one of the casters that move, drawn every frame. A caster counts as standing still once its pose has
+/// not changed for <see cref="StillFrames"/> frames; until then it is drawn with the moving ones.
+/// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
-    private void ShadowPass(in Matrix4x4 lightViewProj)
+    private const int StillFrames = 30;
+
+    // New arrivals at rest wait this long for the next redraw of the still map (they are drawn as moving
+    // meanwhile), so that debris settling piece by piece does not redraw it every frame.
+    private const int ArrivalsWait = 30;
+
+    // The square moves in steps of this share of its width, so the still map is kept while the view moves within a step.
+    private const float RegionStep = 0.125f;
+
+    private sealed class CasterState
     {
-        Rlgl.EnableFramebuffer(shadowFbo);
-        Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
-        Rlgl.ClearScreenBuffers();
+        public int Version = -1;
+        public long StillSince, Seen;
+        public bool InStillMap;
+    }
+
+    private readonly struct StillCaster(Mesh mesh, Matrix4x4 model, CasterState state)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly Matrix4x4 Model = model;
+        public readonly CasterState State = state;
+    }
+
+    private readonly Dictionary<MeshRenderer, CasterState> casterStates = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> forgotten = new();
+    private readonly List<StillCaster> stillCasters = new();
+    private readonly Dictionary<Mesh, Batch> stillBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> activeStill = new();
+    private readonly ShadowMap stillMap = new(), movingMap = new();
+    private long frameNumber, lastStillDraw = long.MinValue / 2;
+    private int stillMapCount, stillSeen, arrivals;
+    private bool stillMoved, stillValid;
+    private Vector3 stillSun;
+    private Vector3 stillRegion;
+
+    /// <summary>Times the still casters' map was drawn (benchmarks, tests).</summary>
+    public int StillMapDraws { get; private set; }
+
+    private sealed class ShadowMap
+    {
+        public uint Fbo, Texture;
+
+        public void Load(int size)
+        {
+            Fbo = Rlgl.LoadFramebuffer();
+            Texture = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(Fbo, Texture, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(Fbo)) Log.Warning("shadow map framebuffer is incomplete: shadows will be missing");
+            Rlgl.DisableFramebuffer();
+        }
+
+        public void Unload()
+        {
+            Rlgl.UnloadFramebuffer(Fbo);
+            Rlgl.UnloadTexture(Texture);
+        }
+    }
+
+    /// <summary>
+    /// The centre of the shadow square for a point ahead of the camera: the point moved in steps along the
+    /// sun's own axes, so the still map holds while the camera moves within one step.
+    /// </summary>
+    internal static Vector3 ShadowRegion(Vector3 sunDir, Vector3 focus, float half)
+    {
+        var (r, u) = SunAxes(sunDir);
+        var step = 2 * half * RegionStep;
+        float Snap(Vector3 axis) => MathF.Round(Vector3.Dot(focus, axis) / step) * step;
+        return r * Snap(r) + u * Snap(u) + sunDir * Snap(sunDir);
+    }
+
+    private void BeginShadowFrame()
+    {
+        frameNumber++;
+        stillCasters.Clear();
+        stillSeen = 0;
+        arrivals = 0;
+        stillMoved = false;
+    }
+
+    /// <summary>A caster inside the shadow square: into the still map's list, or with the moving ones.</summary>
+    private void AddCaster(MeshRenderer r, Mesh mesh, in Matrix4x4 model, Vector3 center, float radius)
+    {
+        ShadowCasters++;
+        if (!casterStates.TryGetValue(r, out var state)) casterStates[r] = state = new CasterState { StillSince = frameNumber };
+        state.Seen = frameNumber;
+        var version = r.Transform.Version;
+        if (state.Version != version)
+        {
+            state.Version = version;
+            state.StillSince = frameNumber;
+            if (state.InStillMap) { state.InStillMap = false; stillMoved = true; }
+        }
+        var still = frameNumber - state.StillSince >= StillFrames;
+        if (still) stillCasters.Add(new StillCaster(mesh, model, state));
+        if (state.InStillMap) { stillSeen++; return; }
+        if (still) arrivals++;
+        // Moving casters whose shadow cannot reach the view are left out; the still map holds every one, as the view turns.
+        if (!ShadowReachesView(frustum, sunDirection, center, radius)) return;
+        if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = new Batch { Mesh = mesh };
+        if (cb.Count == 0) activeCasters.Add(cb);
+        cb.Add(new Instance { Model = model, Color = Vector4.One }, 0);
+    }
+
+    /// <summary>After the walk: whether the still map must be drawn again, and if so its batches.</summary>
+    private bool PlanStillMap(Vector3 sunDir, Vector3 region)
+    {
+        foreach (var b in activeStill) b.Count = 0;
+        activeStill.Clear();
+        var redraw = !stillValid || stillMoved || stillSeen != stillMapCount || sunDir != stillSun || region != stillRegion
+            || (arrivals > 0 && frameNumber - lastStillDraw >= ArrivalsWait);
+        if (frameNumber % 600 == 0) ForgetGoneCasters();
+        if (!redraw) return false;
+        foreach (var c in stillCasters)
+        {
+            c.State.InStillMap = true;
+            if (!stillBatches.TryGetValue(c.Mesh, out var b)) stillBatches[c.Mesh] = b = new Batch { Mesh = c.Mesh };
+            if (b.Count == 0) activeStill.Add(b);
+            b.Add(new Instance { Model = c.Model, Color = Vector4.One }, 0);
+        }
+        stillMapCount = stillCasters.Count;
+        stillSun = sunDir;
+        stillRegion = region;
+        stillValid = true;
+        lastStillDraw = frameNumber;
+        StillMapDraws++;
+        return true;
+    }
+
+    /// <summary>Forgets casters not seen for a while (gone, or out of the square: they start again as moving).</summary>
+    private void ForgetGoneCasters()
+    {
+        forgotten.Clear();
+        foreach (var (r, s) in casterStates)
+            if (frameNumber - s.Seen > 600 && !s.InStillMap) forgotten.Add(r);
+        foreach (var r in forgotten) casterStates.Remove(r);
+    }
+
+    /// <summary>Shadows are off this frame: the still map is out of date when they come back.</summary>
+    private void ForgetStillMap()
+    {
+        if (!stillValid) return;
+        stillValid = false;
+        foreach (var s in casterStates.Values) s.InStillMap = false;
+    }
+
+    private void ShadowPass(in Matrix4x4 lightViewProj, bool redrawStill)
+    {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        // Only the faces turned away from the sun go into the map: lit faces never shadow themselves.
+        // Only the faces turned away from the sun go into the maps: lit faces never shadow themselves.
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableShader(depth.Id);
         Matrix(depthLightViewProj, lightViewProj);
+        if (redrawStill)
+        {
+            BeginMap(stillMap);
+            foreach (var b in activeStill) DrawInstances(gpu.Get(b.Mesh), b.First, b.Count);
+        }
+        BeginMap(movingMap);
         foreach (var b in activeCasters) DrawInstances(gpu.Get(b.Mesh), b.First, b.Count);
         if (debris.Count > 0) DrawInstances(gpu.Get(cube), debris.First, debris.Count);
         Rlgl.DisableShader();
+    }
+
+    private static void BeginMap(ShadowMap map)
+    {
+        Rlgl.EnableFramebuffer(map.Fbo);
+        Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        Rlgl.ClearScreenBuffers();
     }
 }

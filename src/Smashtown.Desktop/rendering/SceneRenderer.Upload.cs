@@ -11,10 +11,12 @@ internal sealed unsafe partial class SceneRenderer
         var total = debris.Count + transparent.Count;
         foreach (var b in activeOpaque) total += b.Count;
         foreach (var b in activeCasters) total += b.Count;
+        foreach (var b in activeStill) total += b.Count;
         if (staging.Length < total) staging = new Instance[Math.Max(total, staging.Length * 2)];
         var n = 0;
         foreach (var b in activeOpaque) Put(b, ref n);
         foreach (var b in activeCasters) Put(b, ref n);
+        foreach (var b in activeStill) Put(b, ref n);
         Put(debris, ref n);
         foreach (var t in transparent) staging[n++] = new Instance { Model = t.Model, Color = Vector4.One };
         if (n == 0) return;

@@ -11,7 +11,8 @@ namespace Smashtown.Desktop.Rendering;
 /// Draws the world's 3D view through its main camera:
 ///  1. collect: every drawn mesh renderer (frustum-culled) into batches of one mesh and one material,
 ///     transparent ones into a back-to-front list, debris particles into a cube batch;
-///  2. shadow pass: the shadow casters into a depth map seen from the sun, over an area around the view;
+///  2. shadow pass: the shadow casters into depth maps seen from the sun, over an area ahead of the view
+///     (the still city's map kept from frame to frame, the moving casters' drawn anew);
 ///  3. main pass: opaque batches (one instanced call each, instances front to back so that hidden pixels
 ///     are rejected before shading), the sky where nothing was drawn, transparent surfaces, then lines
 ///     and soft particles through raylib's batch.
@@ -69,7 +70,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitLocations[] litPrograms = new LitLocations[8];
     private LitLocations litLoc = null!;
     private readonly int depthLightViewProj, skyInvViewProj, skyCamera, skyTop, skyHorizon;
-    private readonly uint shadowFbo, shadowTexture;
+    private readonly bool compareInTexture;
     private readonly Rl.Mesh skyTriangle;
     private readonly Rl.Texture2D softDot;
     private readonly Mesh cube = Primitives.Box();
@@ -112,7 +113,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Rl.Shader Shader;
         public int ViewProj, LightViewProj, NormalOffset, MatColor, MatEmission, MatSmoothness, MatUnlit, UseTexture, Texture,
             SunDir, SunColor, Ambient, CameraPos, ShadowMap, ShadowTexel, ShadowBias, FogColor, FogRange, FogOn,
-            PointCount, PointPos, PointColor, NearFade;
+            PointCount, PointPos, PointColor, NearFade, MovingShadowMap;
     }
 
     // Unlit glows and see-through surfaces are not drawn nearer the camera than this (the special camera's
@@ -129,9 +130,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         this.gpu = gpu;
         byFocusDistance = (a, b) => Vector3.DistanceSquared(a.Transform.Position, pointFocus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, pointFocus));
+        stillMap.Load(ShadowMapSize);
+        movingMap.Load(ShadowMapSize);
+        compareInTexture = GlTextures.CompareDepth(stillMap.Texture) && GlTextures.CompareDepth(movingMap.Texture);
         for (var v = 0; v < litPrograms.Length; v++)
         {
-            var shader = LoadShader(Shaders.LitVertex, Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0), "lit");
+            var shader = LoadShader(Shaders.LitVertex, Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0, compareInTexture), "lit");
             int L(string n) => Raylib.GetShaderLocation(shader, n);
             litPrograms[v] = new LitLocations
             {
@@ -142,6 +146,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 CameraPos = L("cameraPos"), ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"),
                 ShadowBias = L("shadowBias"), FogColor = L("fogColor"), FogRange = L("fogRange"), FogOn = L("fogOn"),
                 PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"), NearFade = L("nearFade"),
+                MovingShadowMap = L("movingShadowMap"),
             };
         }
         depth = LoadShader(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
@@ -152,11 +157,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyTop = Raylib.GetShaderLocation(sky, "skyTop");
         skyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
 
-        shadowFbo = Rlgl.LoadFramebuffer();
-        shadowTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
-        Rlgl.FramebufferAttach(shadowFbo, shadowTexture, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(shadowFbo)) Log.Warning("shadow map framebuffer is incomplete: shadows will be missing");
-        Rlgl.DisableFramebuffer();
 
         skyTriangle = new Rl.Mesh { VertexCount = 3, TriangleCount = 1 };
         skyTriangle.Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float));
@@ -211,20 +211,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var sunDir = sunLight is null ? Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f)) : SafeNormalize(sunLight.Transform.Forward);
         var sunColor = sunLight is null ? new Vector3(1f, 0.95f, 0.85f) : Rgb(sunLight.Color) * sunLight.Intensity;
 
-        // Shadow area: a square around a point ahead of the camera, snapped to whole texels so it does not shimmer.
+        // Shadow area: a square around a point ahead of the camera, moved in steps (whole texels, so it does not shimmer).
         var half = Math.Max(10f, settings.ShadowDistance * 0.5f);
         var focus = camPos + camForward * half * 0.8f;
-        var lightViewProj = SunMatrix(sunDir, focus, half, ShadowMapSize);
+        var region = ShadowRegion(sunDir, focus, half);
+        var lightViewProj = SunMatrix(sunDir, region, half, ShadowMapSize);
         ExtractPlanes(lightViewProj, shadowBox);
         var shadows = settings.Shadows && ShadowsAllowed;
         var (fogStart, fogEnd) = FogWithin(settings.FogStart, settings.FogEnd, DrawDistance);
         drawDistance = settings.Fog ? MathF.Min(DrawDistance, fogEnd) : DrawDistance;
 
         sunDirection = sunDir;
+        BeginShadowFrame();
         Collect(world, camPos, shadows);
+        var redrawStill = false;
+        if (shadows) redrawStill = PlanStillMap(sunDir, region);
+        else ForgetStillMap();
         UploadInstances();
 
-        if (shadows) ShadowPass(lightViewProj);
+        if (shadows) ShadowPass(lightViewProj, redrawStill);
 
         // Main pass.
         if (targetFbo == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(targetFbo);
@@ -256,11 +261,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Float(litLoc.ShadowTexel, 1f / ShadowMapSize);
             Float(litLoc.ShadowBias, 0.0012f);
             Int(litLoc.ShadowMap, 1);
+            Int(litLoc.MovingShadowMap, 2);
             Int(litLoc.Texture, 0);
             SetPointLights(points);
         }
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadowTexture);
+        Rlgl.EnableTexture(stillMap.Texture);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(movingMap.Texture);
         Rlgl.ActiveTextureSlot(0);
         pointsOn = points > 0;
 
@@ -274,6 +282,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         DrawTransparent(shadows);
 
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -300,8 +310,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-        Rlgl.UnloadFramebuffer(shadowFbo);
-        Rlgl.UnloadTexture(shadowTexture);
+        stillMap.Unload();
+        movingMap.Unload();
         Raylib.UnloadMesh(skyTriangle);
         Raylib.UnloadTexture(softDot);
         foreach (var p in litPrograms) Raylib.UnloadShader(p.Shader);

@@ -52,8 +52,8 @@ internal static class Shaders
     /// so what a draw does not need (shadow taps, the point-light loop) is left out of its program rather
     /// than switched off by a uniform.
     /// </summary>
-    public static string LitFragment(bool receiveShadows, bool pointLights, bool nearFade) =>
-        "#version 330\n" + (receiveShadows ? "#define RECEIVE_SHADOWS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "")
+    public static string LitFragment(bool receiveShadows, bool pointLights, bool nearFade, bool compareInTexture) =>
+        "#version 330\n" + (receiveShadows ? "#define RECEIVE_SHADOWS\n" : "") + (compareInTexture ? "#define COMPARE_IN_TEXTURE\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "")
         + (nearFade ? "#define NEAR_FADE\n" : "") + LitFragmentBody;
 
     private const string LitFragmentBody = """
@@ -75,7 +75,6 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 cameraPos;
 
-        uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowBias;
 
@@ -97,6 +96,20 @@ internal static class Shaders
         out vec4 finalColor;
 
         #ifdef RECEIVE_SHADOWS
+        #ifdef COMPARE_IN_TEXTURE
+        // Each fetch compares the four nearest depths and blends them: soft edges in one tap per map.
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingShadowMap;
+        float sunVisibility()
+        {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec3 q = vec3(p.xy, p.z - shadowBias);
+            return min(texture(shadowMap, q), texture(movingShadowMap, q));
+        }
+        #else
+        uniform sampler2D shadowMap;
+        uniform sampler2D movingShadowMap;
         float sunVisibility()
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -105,11 +118,13 @@ internal static class Shaders
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    vec2 at = p.xy + vec2(x, y) * shadowTexel;
+                    float d = min(texture(shadowMap, at).r, texture(movingShadowMap, at).r);
                     lit += (p.z - shadowBias > d) ? 0.0 : 1.0;
                 }
             return lit / 9.0;
         }
+        #endif
         #endif
 
         void main()

@@ -18,6 +18,24 @@ public enum Key
 /// <summary>One finger on the screen (the mouse's left button counts as one).</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
+/// <summary>The buttons of a gamepad, by where they sit (A is the lower face button).</summary>
+public enum PadButton
+{
+    A, B, X, Y,
+    Start, Select,
+    LeftShoulder, RightShoulder,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    Count,
+}
+
+/// <summary>The kind of device the player touched last.</summary>
+public enum InputDevice
+{
+    Keyboard,
+    Mouse,
+    Gamepad,
+}
+
 public enum TouchPhase
 {
     Began,
@@ -47,6 +65,12 @@ public sealed class InputState
     private readonly bool[] mouseDown = new bool[3];
     private readonly bool[] mouseUp = new bool[3];
 
+    private const int Pads = (int)PadButton.Count;
+    private readonly bool[] padHeld = new bool[Pads];
+    private readonly bool[] padDownLatch = new bool[Pads];
+    private readonly bool[] padDown = new bool[Pads];
+    private bool stickMoved;
+
     private Vector2 pointer;
     private Vector2 lastPointer;
     private Vector2 pointerDelta;
@@ -75,19 +99,36 @@ public sealed class InputState
     public void AddScroll(float amount) => scroll += amount;
 
     /// <summary>Left stick of a gamepad, each axis in -1 .. 1 (zero when none is connected).</summary>
-    public void SetStick(Vector2 value) => stick = value;
+    public void SetStick(Vector2 value)
+    {
+        // A stick pushed well off its rest counts as the pad being used.
+        if (value.LengthSquared() > 0.25f && stick.LengthSquared() <= 0.25f) stickMoved = true;
+        stick = value;
+    }
+
+    /// <summary>A gamepad button's held state.</summary>
+    public void SetPadButton(PadButton button, bool isDown)
+    {
+        var i = (int)button;
+        if (i < 0 || i >= Pads || padHeld[i] == isDown) return;
+        padHeld[i] = isDown;
+        if (isDown) padDownLatch[i] = true;
+    }
 
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll()
     {
         for (var i = 0; i < Keys; i++) SetKey((Key)i, false);
         for (var b = 0; b < 3; b++) SetMouseButton(b, false);
+        for (var p = 0; p < Pads; p++) SetPadButton((PadButton)p, false);
     }
 
     internal void BeginFrame()
     {
+        var keyEdge = false;
         for (var i = 0; i < Keys; i++)
         {
+            keyEdge |= downLatch[i];
             down[i] = downLatch[i];
             up[i] = upLatch[i];
             downLatch[i] = upLatch[i] = false;
@@ -98,9 +139,21 @@ public sealed class InputState
             mouseUp[b] = mouseUpLatch[b];
             mouseDownLatch[b] = mouseUpLatch[b] = false;
         }
+        var padEdge = stickMoved;
+        for (var p = 0; p < Pads; p++)
+        {
+            padDown[p] = padDownLatch[p];
+            padEdge |= padDownLatch[p];
+            padDownLatch[p] = false;
+        }
+        stickMoved = false;
         pointerDelta = pointer - lastPointer;
         scrollThisFrame = scroll;
         scroll = 0;
+        // The pad's buttons also stand in for keys, so its edge wins over a key edge of the same frame.
+        if (padEdge) LastDevice = InputDevice.Gamepad;
+        else if (keyEdge) LastDevice = InputDevice.Keyboard;
+        else if (mouseDown[0] || mouseDown[1] || mouseDown[2] || pointerDelta.LengthSquared() > 4f) LastDevice = InputDevice.Mouse;
     }
 
     internal void EndFrame() => lastPointer = pointer;
@@ -110,6 +163,18 @@ public sealed class InputState
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => down[(int)key];
     public bool GetKeyUp(Key key) => up[(int)key];
+
+    /// <summary>Takes this frame's went-down edge of a key away, so that what reads it later sees no press (the key was used).</summary>
+    public void UseKeyDown(Key key) => down[(int)key] = false;
+
+    public bool GetPadButton(PadButton button) => button is >= 0 and < PadButton.Count && padHeld[(int)button];
+    public bool GetPadButtonDown(PadButton button) => button is >= 0 and < PadButton.Count && padDown[(int)button];
+
+    /// <summary>The gamepad's left stick as set by the host (zero without a pad).</summary>
+    public Vector2 Stick => stick;
+
+    /// <summary>The device the player used last: a key or pad button went down, the mouse moved or clicked.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     public Vector2 MousePosition => pointer;
     public Vector2 MouseDelta => pointerDelta;

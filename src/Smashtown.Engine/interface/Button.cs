@@ -27,6 +27,9 @@ public sealed class UiEvent
 public sealed class Button : Behaviour
 {
     public bool Interactable = true;
+
+    /// <summary>This button is its screen's way back (close, back, resume): Esc and the pad's B press it.</summary>
+    public bool IsBack;
     public readonly UiEvent OnClick = new();
     public Graphic? TargetGraphic;
     public Color NormalTint = Color.White;

@@ -17,6 +17,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases with a higher order draw on top and get the pointer first.</summary>
     public int SortingOrder;
 
+    /// <summary>
+    /// Whether the keyboard and the gamepad move a focus between this canvas' buttons (see <see cref="UiFocus"/>).
+    /// Off for a canvas whose keys steer the game instead (a head-up display).
+    /// </summary>
+    public bool Navigable = true;
+
     /// <summary>Screen pixels per reference pixel for the current window.</summary>
     public float ScaleFactor
     {

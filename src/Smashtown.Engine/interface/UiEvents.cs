@@ -54,15 +54,26 @@ public sealed class UiEvents
     {
         order.Clear();
         CollectDrawOrder(order);
-        for (var i = order.Count - 1; i >= 0; i--)
+        return TopAt(order, screenPos);
+    }
+
+    /// <summary>The topmost pointer-catching element of a collected draw order under a window position.</summary>
+    internal static Graphic? TopAt(List<Graphic> drawOrder, System.Numerics.Vector2 screenPos)
+    {
+        for (var i = drawOrder.Count - 1; i >= 0; i--)
         {
-            var g = order[i];
+            var g = drawOrder[i];
             if (!g.RaycastTarget || g.Color.A <= 0f && g is not Image { Sprite: not null }) continue;
             if (g.GetComponent<RectTransform>() is not { } rt) continue;
             if (rt.ContainsScreenPoint(screenPos)) return g;
         }
         return null;
     }
+
+    /// <summary>The keyboard and gamepad focus over the buttons of the navigable canvases.</summary>
+    public UiFocus Focus => focus ??= new UiFocus(world, this);
+
+    private UiFocus? focus;
 
     /// <summary>
     /// A press at the centre of <paramref name="element"/> would reach it or one of its children: nothing
@@ -125,7 +136,7 @@ public sealed class UiEvents
         return null;
     }
 
-    private static bool IsUnder(GameObject go, GameObject ancestor)
+    internal static bool IsUnder(GameObject go, GameObject ancestor)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
             if (t.GameObject == ancestor) return true;

@@ -8,7 +8,8 @@ namespace Smashtown.Engine;
 ///
 /// ONE FRAME (<see cref="Step"/>), in this order:
 ///  1. time: the frame delta is capped, scaled by the time scale and added to game time;
-///  2. input: key and pointer edges of this frame; interface pointer events (button presses) are delivered;
+///  2. input: key and pointer edges of this frame; interface pointer events (button presses) are delivered,
+///     then the keyboard and gamepad focus moves or presses (<see cref="UiFocus"/>);
 ///  3. Start of every behaviour that became live since the last frame;
 ///  4. fixed steps: as many 0.02 s steps as the scaled-time accumulator holds (capped): FixedUpdate of
 ///     every behaviour, then one physics step, then its collision calls;
@@ -16,7 +17,7 @@ namespace Smashtown.Engine;
 ///  6. timed sequences, then delayed and repeating calls by name;
 ///  7. LateUpdate of every live behaviour;
 ///  8. end of frame: destroyed objects are removed (due delayed destructions too), a requested scene load
-///     happens, the progress store is saved if it changed;
+///     happens, the focus settles on what is shown now, the progress store is saved if it changed;
 ///  9. drawing, which is the host's business (the desktop layer), after Step returns; a scene is drawn
 ///     only once a whole frame of it has run (<see cref="Scene.HasRunFrame"/>).
 /// Nothing in the frame knows about a window.
@@ -83,13 +84,16 @@ public sealed partial class World
         {
             Input.BeginFrame();
             Ui.ProcessPointer();
+            Ui.Focus.Process();
             suspension.SuspendedStep(float.IsFinite(deltaTime) ? Math.Clamp(deltaTime, 0f, Time.MaximumDeltaTime) : 0f);
+            Ui.Focus.Settle();
             Input.EndFrame();
             return;
         }
         Time.BeginFrame(deltaTime);
         Input.BeginFrame();
         Ui.ProcessPointer();
+        Ui.Focus.Process();
         RunPendingStarts();
         RunFixedSteps();
         updates.Run(this, UpdatePhase.Update);
@@ -144,6 +148,7 @@ public sealed partial class World
     {
         ProcessDestruction();
         Scenes.ApplyPendingLoad();
+        Ui.Focus.Settle();
         Store.SaveIfChanged();
     }
 

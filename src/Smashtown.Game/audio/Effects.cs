@@ -21,6 +21,7 @@ internal static class Effects
             "levelFailed" => Failed(sr, rng),
             "Win" => Win(sr, rng),
             "BulletEffect" => Gunshot(sr, rng),
+            "RifleShot" => RifleShot(sr, rng),
             "Punch" => Punch(sr, rng),
             "Glass" => Glass(sr, rng),
             _ => [],
@@ -446,6 +447,30 @@ internal static class Effects
         }
         Buf.AddReverb(buf, new Reverb(sr, 0.5, 0.5, 0.8), 0.25);
         return Buf.Finish(buf, sr, drive: 1.6, fadeIn: 0.0002, fadeOut: 0.05);
+    }
+
+    /// <summary>A rifle further off than the turrets' gun: a brighter, shorter crack with a thin tail.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] RifleShot(int sr, Rng rng)
+    {
+        var buf = new float[Buf.Samples(0.3, sr)];
+        var bp = Biquad.BandPass(2600, 1.1, sr);
+        var tailLp = Biquad.LowPass(2400, 0.7, sr);
+        double phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            double t = (double)i / sr;
+            double noise = rng.Noise();
+            double snap = noise * Env.Hit(t, 0.0001, 0.001);
+            double body = bp.Process(noise) * Env.Hit(t, 0.0003, 0.014);
+            double f = 140 + (300 * Math.Exp(-t / 0.006));
+            phase += f / sr;
+            double thump = Fast.Sin(phase) * Env.Hit(t, 0.0005, 0.02);
+            double tail = tailLp.Process(noise) * Env.Hit(t - 0.006, 0.006, 0.06) * 0.3;
+            buf[i] = (float)Fast.SoftClip(2.2 * ((1.0 * snap) + (1.5 * body) + (0.35 * thump) + tail));
+        }
+        Buf.AddReverb(buf, new Reverb(sr, 0.35, 0.5, 0.8), 0.2);
+        return Buf.Finish(buf, sr, drive: 1.5, fadeIn: 0.0002, fadeOut: 0.04);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -15,8 +15,14 @@ public static class SoundBank
 
     private static readonly string[] Musics = ["Music1", "Music2", "Ingame"];
 
+    // Played by objects of the city on their own audio sources, not through the sound service.
+    private static readonly string[] ObjectSounds = ["RifleShot"];
+
     /// <summary>Names of the one-shot effects.</summary>
     public static IReadOnlyList<string> SoundNames { get; } = Array.AsReadOnly(Sounds);
+
+    /// <summary>Names of the sounds that objects play on their own sources (a soldier's rifle).</summary>
+    public static IReadOnlyList<string> ObjectSoundNames { get; } = Array.AsReadOnly(ObjectSounds);
 
     /// <summary>Names of the music loops.</summary>
     public static IReadOnlyList<string> MusicNames { get; } = Array.AsReadOnly(Musics);

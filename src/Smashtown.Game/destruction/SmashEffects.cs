@@ -192,7 +192,7 @@ public static class SmashEffects
         return root;
     }
 
-    private static void Particles(Transform parent, string name, Action<ParticleSystem> set, Vector3 at)
+    internal static void Particles(Transform parent, string name, Action<ParticleSystem> set, Vector3 at)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
@@ -201,7 +201,7 @@ public static class SmashEffects
         set(p);
     }
 
-    private static void Flash(Transform parent, Color colour, float intensity, float fadePerSecond, float range)
+    internal static void Flash(Transform parent, Color colour, float intensity, float fadePerSecond, float range)
     {
         var go = new GameObject("Flash", parent);
         go.Transform.LocalPosition = new Vector3(0, 2, 0);
@@ -212,5 +212,5 @@ public static class SmashEffects
         go.AddComponent<FX_FlashLight>().LightMult = fadePerSecond;
     }
 
-    private static void SelfRemoving(GameObject root, float seconds) => root.AddComponent<SelfDestruct>().lifeTime = seconds;
+    internal static void SelfRemoving(GameObject root, float seconds) => root.AddComponent<SelfDestruct>().lifeTime = seconds;
 }

@@ -13,6 +13,7 @@ public sealed class LoadExamples : Behaviour
     [
         new("FREE ROAM", SceneNames.FreeRoam),
         new("SHOOTING RANGE", SceneNames.ShootingRange),
+        new("TOWER DEFENCE", SceneNames.DefenceMenu),
     ];
 
     public void LoadExample(string level) => World.Scenes.LoadScene(level);

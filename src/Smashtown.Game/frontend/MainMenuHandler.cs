@@ -80,7 +80,11 @@ public sealed class MainMenuHandler : Behaviour
         UpdateCoins();
     }
 
-    public void RateUs() => World.Store.SetInt(ProgressKeys.Count, 10);
+    public void RateUs()
+    {
+        World.Store.SetInt(ProgressKeys.Count, 10);
+        Toast.Show(World, InGameUIManager.ThanksForRating);
+    }
 
     public void MoreGames() { }
 

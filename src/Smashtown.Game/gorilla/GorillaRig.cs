@@ -77,6 +77,8 @@ public static class GorillaRig
             c.Radius = 0.9f;
             c.Center = new Vector3(0, -0.45f, 0.1f);
             c.IsTrigger = true;
+            // The hitting colliders are not the gorilla's body: rays (a soldier's line of fire) pass them.
+            c.Layer = Layers.IgnoreRaycast;
         }
 
         var animator = go.AddComponent<Animator>();
@@ -91,6 +93,7 @@ public static class GorillaRig
         var reach = attack.AddComponent<SphereCollider>();
         reach.Radius = 3.5f;
         reach.IsTrigger = true;
+        reach.Layer = Layers.IgnoreRaycast;
         attack.SetActive(false);
 
         var pm = go.AddComponent<PlayerManager>();

@@ -208,10 +208,13 @@ public sealed class InGameUIManager : Behaviour
     public void MoreGames()
     {
         Sounds.Play("Button_Click");
-        World.Platform.OpenUrl(DeveloperPage);
+        Toast.Follow(World, World.Platform.OpenUrl(DeveloperPage), "the developer page");
     }
 
-    public void RateUsPress() { }
+    /// <summary>Rating is done in the app store; here the press is only thanked, so it is not met by silence.</summary>
+    public void RateUsPress() => Toast.Show(World, ThanksForRating);
+
+    public const string ThanksForRating = "Thank you for rating Smashtown!";
 
     public void WatchVideoForHealth() => Ads.ShowRewardedVideo("1003");
 

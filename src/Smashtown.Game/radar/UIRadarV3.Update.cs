@@ -17,8 +17,10 @@ public sealed partial class UIRadarV3
             reportedNoCamera = true;
             return;
         }
+        // A camera switched off shows nothing: while another one shows the level (the special attack's), project through that.
+        var camera = !m_Camera.IsActiveAndEnabled && World.MainCamera is { } seen ? seen : m_Camera;
         var screen = World.Screen;
-        var cameraPosition = m_Camera.Transform.Position;
+        var cameraPosition = camera.Transform.Position;
         var dt = Time.DeltaTime;
         for (var i = 0; i < m_Markers.Count;)
         {
@@ -29,16 +31,16 @@ public sealed partial class UIRadarV3
                 Drop(i);
                 continue;
             }
-            UpdateMarker(marker, cameraPosition, dt);
+            UpdateMarker(marker, camera, cameraPosition, dt);
             Apply(marker, screen.Width, screen.Height);
             i++;
         }
     }
 
-    private void UpdateMarker(RadarMarker marker, Vector3 cameraPosition, float dt)
+    private void UpdateMarker(RadarMarker marker, Camera camera, Vector3 cameraPosition, float dt)
     {
         var position = marker.m_Target.Position;
-        m_WorldToScreenPosition = m_Camera!.WorldToViewportPoint(position);
+        m_WorldToScreenPosition = camera.WorldToViewportPoint(position);
         var v = m_WorldToScreenPosition;
         m_TargetDistance = Vector3.Distance(position, cameraPosition);
         var d = m_TargetDistance;

@@ -57,7 +57,7 @@ public static class ExtrasPanel
             FrontLook.Button(panel, name, label, FrontLook.Center, at, new Vector2(290, 86), i == operations.Length - 1 ? Palette.Green : Palette.Blue, press, fontSize: 34);
         }
         ads.Message = FrontLook.Label(panel, "Message", "", FrontLook.BottomCenter, new Vector2(0, 135), new Vector2(1400, 50), 34, color: Color.FromHex(0xBFE6FF));
-        FrontLook.Button(panel, "BtnExtrasBack", "BACK", FrontLook.BottomCenter, new Vector2(0, 30), new Vector2(400, 95), Palette.Red, screen.Back);
+        FrontLook.Button(panel, "BtnExtrasBack", "BACK", FrontLook.BottomCenter, new Vector2(0, 30), new Vector2(400, 95), Palette.Red, screen.Back).IsBack = true;
         root.SetActive(false);
         return screen;
     }

@@ -15,6 +15,7 @@ public static class GameRewards
         var rewards = new RewardTable();
         BoatSelectionPageHandler.AddRewards(rewards);
         MainMenuHandler.AddRewards(rewards);
+        CoinTopUp.AddRewards(rewards);
         InGameUIManager.AddRewards(rewards);
         PlayerManager.AddRewards(rewards);
         return rewards;

@@ -46,7 +46,7 @@ public static class GorillaSelectionScene
 
         var selection = FrontLook.Group(canvas, "GorillaSelectionPanel");
         var s = selection.Transform;
-        FrontLook.Button(s, "BTN_BACK", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), Palette.Red, () => Named("BTN_BACK"));
+        FrontLook.Button(s, "BTN_BACK", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), Palette.Red, () => Named("BTN_BACK")).IsBack = true;
         FrontLook.Label(s, "Heading", "CHOOSE YOUR GORILLA", FrontLook.TopCenter, new Vector2(0, -70), new Vector2(1000, 100), 64, color: Color.FromHex(0xFFD84A));
         var skinName = FrontLook.Label(s, "SkinName", "", FrontLook.TopCenter, new Vector2(0, -160), new Vector2(700, 80), 52);
         var nameShow = skinName.GameObject.AddComponent<SkinNameLabel>();
@@ -65,13 +65,16 @@ public static class GorillaSelectionScene
         var buy = FrontLook.Button(s, "BuyCar", "0", FrontLook.BottomCenter, new Vector2(290, 100), new Vector2(520, 150), Palette.Orange, store.BuyCarByCoins, Sprites.Coin(), 64);
         store.BuyCarTex = FrontLook.LabelOf(buy);
         store.BuyCar = buy.GameObject;
+        var priceNote = buy.GameObject.AddComponent<SkinPriceNote>();
+        priceNote.Store = store;
+        priceNote.Focus = buy.GameObject.AddComponent<Focusable>();
         store.GorillaSelectionPanel = selection;
 
         var shop = FrontLook.Group(canvas, "StorePanel");
         var panel = FrontLook.Panel(shop.Transform, "Panel", FrontLook.Center, Vector2.Zero, new Vector2(1000, 640)).Transform;
         FrontLook.Label(panel, "Heading", "COIN SHOP", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(800, 110), 80, color: Color.FromHex(0xFFD84A));
         FrontLook.Button(panel, "W_BtnAddCoin", $"+{Wallet.ForVideo} FOR A VIDEO", FrontLook.Center, new Vector2(0, 40), new Vector2(760, 140), Palette.Orange, () => Named("W_BtnAddCoin"), Sprites.Coin(), 50);
-        FrontLook.Button(panel, "BTN_CLOSE_STORE", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), Palette.Red, () => Named("BTN_CLOSE_STORE"));
+        FrontLook.Button(panel, "BTN_CLOSE_STORE", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), Palette.Red, () => Named("BTN_CLOSE_STORE")).IsBack = true;
         store.StorePanel = shop;
     }
 }

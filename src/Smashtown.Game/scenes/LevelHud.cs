@@ -18,10 +18,16 @@ public static class LevelHud
 
     public static void Build(InGameUIManager level, PlayerManager gorilla, Transform camera)
     {
-        var canvas = UiBuild.Canvas("HUD", sortingOrder: 10).Transform;
+        var hud = UiBuild.Canvas("HUD", sortingOrder: 10);
+        // The keys steer the gorilla here; the screens drawn over the play area take the focus.
+        hud.Navigable = false;
+        var canvas = hud.Transform;
         var play = UiBuild.Full(canvas, "PlayArea");
         level.PlayAreaScreen = play;
         var p = play.Transform;
+
+        // The radar over the view, drawn under every control.
+        ThreatRadar.Build(p, camera.GetComponent<Camera>());
 
         // Power bar with the gorilla's face.
         var bar = UiBuild.Element(p, "PowerBar", new(0, 1), new(0, 1), new(150, -40), new(520, 56));
@@ -31,6 +37,7 @@ public static class LevelHud
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         gorilla.FilledPower = fillImage;
+        fill.AddComponent<PowerBarFlash>();
         var faceGo = UiBuild.Element(p, "GorillaFace", new(0, 1), new(0.5f, 0.5f), new(90, -68), new(110, 110));
         UiBuild.Image(faceGo, Color.FromHex(0x3B3D42), SharedSprites.Disc(), catchesPointer: false);
         var muzzle = UiBuild.Element(faceGo.Transform, "Muzzle", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -14), new(62, 44));
@@ -91,6 +98,7 @@ public static class LevelHud
         var screens = UiBuild.Canvas("Screens", sortingOrder: 20).Transform;
         level.PauseScreen = Screen(screens, "PauseScreen", "Paused", "", Palette.DarkPanel,
             ("Resume", Palette.Green, level.ResumePress), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
+        level.PauseScreen.Transform.Find("Panel/PauseScreenResume")!.GameObject.GetComponent<Button>()!.IsBack = true;
         level.TimePower = Popup(screens, "TimePower", "Time is running out!", "Watch a video for +30 seconds", level.WatchVideoTimer, level.CloseHealthTimerPopup);
         level.HealthPower = Popup(screens, "HealthPower", "Power is low!", "Watch a video for full power", level.WatchVideoForHealth, level.CloseHealthTimerPopup);
         level.WinScreen = Screen(screens, "WinScreen", "Level Complete!", $"+{Wallet.ForWin} coins", new Color(0.05f, 0.2f, 0.1f, 0.9f),
@@ -131,7 +139,7 @@ public static class LevelHud
         t.GetComponent<RectTransform>()!.Stretch(50);
         UiBuild.Text(panel.Transform, "Line", line, 44, Color.Yellow);
         UiBuild.Button(panel.Transform, name + "Watch", "Watch", new(0.5f, 0), new(0, 100), new(380, 120), Palette.Green, watch, 50);
-        UiBuild.Button(panel.Transform, name + "Close", "X", new(1, 1), new(-50, -50), new(80, 80), Palette.Red, close, 44);
+        UiBuild.Button(panel.Transform, name + "Close", "X", new(1, 1), new(-50, -50), new(80, 80), Palette.Red, close, 44).IsBack = true;
         root.SetActive(false);
         return root;
     }

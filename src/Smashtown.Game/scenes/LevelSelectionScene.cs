@@ -16,9 +16,12 @@ public static class LevelSelectionScene
         var canvas = FrontLook.Canvas().Transform;
         FrontLook.Backdrop(canvas, Color.FromHex(0x57B8F2), Color.FromHex(0x2D6FB5));
         var screen = new GameObject("LevelSelection").AddComponent<levelSelection>();
-        var (_, coins) = FrontLook.CoinCounter(canvas);
+        var (coinBg, coins) = FrontLook.CoinCounter(canvas);
         coins.Value = Wallet.Text(world.Store);
-        FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), Palette.Red, screen.MainMenu);
+        var topUp = coinBg.GameObject.AddComponent<CoinTopUp>();
+        topUp.CoinBg = coinBg;
+        topUp.Coins = coins;
+        FrontLook.Button(canvas, "BtnBack", "BACK", FrontLook.TopLeft, new Vector2(40, -36), new Vector2(260, 100), Palette.Red, screen.MainMenu).IsBack = true;
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -80), new Vector2(1000, 110), 80, color: Color.FromHex(0xFFD84A));
 
         var grid = FrontLook.Panel(canvas, "Grid", FrontLook.Center, new Vector2(0, -70), new Vector2(1500, 780)).Transform;
@@ -36,6 +39,7 @@ public static class LevelSelectionScene
             // The cover is the button's sibling, drawn over it: a press on it reaches no button.
             var cover = FrontLook.Panel(cell.Transform, "Lock" + level, FrontLook.Center, Vector2.Zero, new Vector2(230, 200), Color.FromHex(0x151B2B, 0.62f));
             FrontLook.Picture(cover.Transform, "Padlock", Sprites.Padlock(), FrontLook.BottomRight, new Vector2(-8, 8), new Vector2(84, 84)).RaycastTarget = false;
+            cover.GameObject.AddComponent<Focusable>().Note = LevelLock.Note(level);
             locks[k] = cover;
         }
         screen._Levels = locks;

@@ -16,8 +16,11 @@ public static class LoadingScene
         FrontLook.Backdrop(canvas, Color.FromHex(0x2B6CB8), Color.FromHex(0x15294D));
         StartupScene.TitleText(canvas, new Vector2(0, 220), 170);
         FrontLook.Label(canvas, "Tip", "Smash the marked targets before the clock runs out!", FrontLook.Center, new Vector2(0, 40), new Vector2(1600, 90), 50);
-        var (_, coins) = FrontLook.CoinCounter(canvas);
+        var (coinBg, coins) = FrontLook.CoinCounter(canvas);
         coins.Value = Wallet.Text(world.Store);
+        var topUp = coinBg.GameObject.AddComponent<CoinTopUp>();
+        topUp.CoinBg = coinBg;
+        topUp.Coins = coins;
 
         FrontLook.Panel(canvas, "BarBack", FrontLook.Center, new Vector2(0, -170), new Vector2(1200, 80), Color.FromHex(0x0B1220, 0.9f));
         // A plain gradient strip: a filled image shows the left part of its picture, so it must not have rounded ends.

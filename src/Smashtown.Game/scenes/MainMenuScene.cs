@@ -57,7 +57,7 @@ public static class MainMenuScene
         bar.AddComponent<W_BtnManager>();
         FrontLook.Button(bar.Transform, "BtnCustomerService", "SUPPORT", FrontLook.Center, new Vector2(-180, -120), new Vector2(340, 110), Palette.Blue, fontSize: 44);
         FrontLook.Button(bar.Transform, "BtnPrivacyPolicy", "PRIVACY", FrontLook.Center, new Vector2(180, -120), new Vector2(340, 110), Palette.Blue, fontSize: 44);
-        FrontLook.Button(panel, "BtnCloseSettings", "BACK", FrontLook.BottomCenter, new Vector2(0, 60), new Vector2(400, 110), Palette.Red, menu.CallTitlePanel);
+        FrontLook.Button(panel, "BtnCloseSettings", "BACK", FrontLook.BottomCenter, new Vector2(0, 60), new Vector2(400, 110), Palette.Red, menu.CallTitlePanel).IsBack = true;
         return root;
     }
 
@@ -69,7 +69,7 @@ public static class MainMenuScene
         FrontLook.Button(panel, "BtnVideoCoins", $"+{Wallet.ForVideo} FOR A VIDEO", FrontLook.Center, new Vector2(0, 90), new Vector2(760, 130), Palette.Orange,
             () => Ads.ShowRewardedVideo("1005"), Sprites.Coin(), 50);
         FrontLook.Button(panel, "BtnGorillas", "GORILLA SKINS", FrontLook.Center, new Vector2(0, -70), new Vector2(760, 130), Palette.Green, menu.StartGame);
-        FrontLook.Button(panel, "BtnCloseStore", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), Palette.Red, menu.CallTitlePanel);
+        FrontLook.Button(panel, "BtnCloseStore", "BACK", FrontLook.BottomCenter, new Vector2(0, 90), new Vector2(400, 110), Palette.Red, menu.CallTitlePanel).IsBack = true;
         return root;
     }
 }

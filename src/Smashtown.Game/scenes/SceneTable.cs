@@ -16,5 +16,8 @@ public static class SceneTable
         scenes.Register(SceneNames.LevelSelection, LevelSelectionScene.Build);
         scenes.Register(SceneNames.Loading, LoadingScene.Build);
         scenes.Register(SceneNames.Level2, Level2Scene.Build);
+        scenes.Register(SceneNames.DefenceMenu, DefenceMenuScene.Build);
+        scenes.Register(SceneNames.DefenceLevels, DefenceLevelsScene.Build);
+        foreach (var board in DefenceBoards.All) scenes.Register(board.Scene, DefenceLevelScene.Builder(board));
     }
 }

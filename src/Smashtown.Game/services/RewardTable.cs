@@ -5,18 +5,30 @@ namespace Smashtown.Game.Services;
 /// <summary>
 /// Reward id → what a completed video grants. Each screen adds the handlers of the rewards it asks for;
 /// a handler calls the reward operation on that screen's singleton, and a screen that is not in the
-/// loaded scene gets nothing.
+/// loaded scene gets nothing. Several screens may offer the same reward (the coin video): the one that is
+/// loaded gets it.
 /// </summary>
 public sealed class RewardTable
 {
-    private readonly Dictionary<string, Action> handlers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<bool>> handlers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> offeredBy = new(StringComparer.Ordinal);
 
     public IReadOnlyCollection<string> Ids => handlers.Keys;
 
     /// <summary>Reward <paramref name="id"/> calls <paramref name="grant"/> on the live <typeparamref name="T"/> of the loaded scene.</summary>
     public RewardTable Add<T>(string id, Action<T> grant) where T : Behaviour
     {
-        handlers.Add(id, () => On(Singleton<T>.Instance, id, grant));
+        bool Here() => Try(Singleton<T>.Instance, grant);
+        if (handlers.TryGetValue(id, out var earlier))
+        {
+            handlers[id] = () => earlier() || Here();
+            offeredBy[id] += ", " + typeof(T).Name;
+        }
+        else
+        {
+            handlers[id] = Here;
+            offeredBy[id] = typeof(T).Name;
+        }
         return this;
     }
 
@@ -28,16 +40,13 @@ public sealed class RewardTable
             Log.Warning($"reward '{rewardId}' has no handler");
             return;
         }
-        handler();
+        if (!handler()) Log.Warning($"reward {rewardId} dropped: no {offeredBy[rewardId]} in this scene");
     }
 
-    private static void On<T>(T? screen, string id, Action<T> grant) where T : Behaviour
+    private static bool Try<T>(T? screen, Action<T> grant) where T : Behaviour
     {
-        if (screen.IsMissing())
-        {
-            Log.Warning($"reward {id} dropped: no {typeof(T).Name} in this scene");
-            return;
-        }
+        if (screen.IsMissing()) return false;
         grant(screen);
+        return true;
     }
 }

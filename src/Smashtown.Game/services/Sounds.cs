@@ -39,6 +39,9 @@ public static class Sounds
         return m;
     }
 
+    /// <summary>The clip of a sound that an object plays on its own source (rendered once per process).</summary>
+    public static AudioClip ClipFor(string name) => Clip(name);
+
     // The clips are rendered once per process: the sound service is made again by tests and by a
     // level started on its own, and synthesis takes a while.
     private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);

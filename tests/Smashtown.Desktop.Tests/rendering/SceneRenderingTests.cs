@@ -76,7 +76,8 @@ public sealed class SceneRenderingTests
         var world = new World();
         Scene scene = null!;
         var path = Path.Combine(ArtifactDir(), $"lit-box-{GraphicsQualities.Name(quality)}.png");
-        var result = Snapshot.Render(world, w => scene = Build(w), path, frames: 3, width: W, height: H, quality: quality);
+        // Long enough for the standing box to go into the sun's map of still casters.
+        var result = Snapshot.Render(world, w => scene = Build(w), path, frames: 60, width: W, height: H, quality: quality);
         var png = new PngPixels(path);
         var profile = GraphicsQualities.Profile(quality);
         Assert.InRange(result.RenderScale, profile.MinRenderScale, profile.MaxRenderScale);
@@ -124,6 +125,50 @@ public sealed class SceneRenderingTests
         Assert.True(chinese > 300, $"Chinese glyphs: {chinese} white pixels (font: {result.FontPath}; CI installs fonts-wqy-microhei)");
         Assert.True(digits > 150, $"digits: {digits} white pixels");
         Assert.Equal(0, beyond);
+    }
+
+    /// <summary>Does something to the box once, after it has stood still long enough to be in the still casters' map.</summary>
+    private sealed class LateChange : Behaviour
+    {
+        public Action<GameObject>? Change;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames == 50) Change?.Invoke(GameObject);
+        }
+    }
+
+    /// <summary>
+    /// The box stands still long enough for its shadow to be kept from frame to frame; then it is taken
+    /// away, hidden, or moved: its old shadow must not stay behind on the ground.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("removed")]
+    [InlineData("hidden")]
+    [InlineData("moved")]
+    public void A_kept_shadow_goes_with_its_caster(string change)
+    {
+        var world = new World();
+        Scene scene = null!;
+        var path = Path.Combine(ArtifactDir(), $"kept-shadow-{change}.png");
+        Snapshot.Render(world, w =>
+        {
+            scene = Build(w);
+            var box = w.Find("Box")!;
+            box.AddComponent<LateChange>().Change = change switch
+            {
+                "removed" => go => EngineObject.Destroy(go),
+                "hidden" => go => go.GetComponent<MeshRenderer>()!.Visible = false,
+                _ => go => go.Transform.Position += new Vector3(0, 0, 30),
+            };
+        }, path, frames: 56, width: W, height: H);
+        var png = new PngPixels(path);
+        var oldShadow = Screen(scene, new Vector3(3.5f, 0, -2.2f));
+        var open = Screen(scene, new Vector3(-4f, 0, -5f));
+        var a = PngPixels.Brightness(png.AtBottomUp(oldShadow.X, oldShadow.Y));
+        var b = PngPixels.Brightness(png.AtBottomUp(open.X, open.Y));
+        Assert.True(Math.Abs(a - b) < 20, $"where the shadow was {png.AtBottomUp(oldShadow.X, oldShadow.Y)} vs open ground {png.AtBottomUp(open.X, open.Y)}");
     }
 
     /// <summary>

@@ -15,9 +15,9 @@ public class SoundBankTests(RenderedSounds rendered) : IClassFixture<RenderedSou
 {
     private const int Rate = 44100;
 
-    public static TheoryData<string> AllNames => [.. SoundBank.SoundNames, .. SoundBank.MusicNames];
+    public static TheoryData<string> AllNames => [.. SoundBank.SoundNames, .. SoundBank.ObjectSoundNames, .. SoundBank.MusicNames];
 
-    public static TheoryData<string> OneShots => [.. SoundBank.SoundNames.Where(n => !SoundBank.Loops(n))];
+    public static TheoryData<string> OneShots => [.. SoundBank.SoundNames.Where(n => !SoundBank.Loops(n)), .. SoundBank.ObjectSoundNames];
 
     public static TheoryData<string> LoopNames => [.. SoundBank.MusicNames, "Helicopter"];
 

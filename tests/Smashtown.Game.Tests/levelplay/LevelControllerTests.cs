@@ -261,6 +261,20 @@ public class LevelControllerTests
     }
 
     [Theory]
+    [InlineData("more games", true, "Could not open the developer page: no web browser")]
+    [InlineData("more games", false, null)]
+    [InlineData("rate us", true, InGameUIManager.ThanksForRating)]
+    public void A_press_on_the_win_screen_with_no_page_to_show_says_so_on_screen(string button, bool noBrowser, string? note)
+    {
+        using var f = new LevelFixture();
+        ((HeadlessPlatform)f.H.World.Platform).NoBrowser = noBrowser;
+        f.H.Frame();
+        if (button == "more games") f.Level.MoreGames(); else f.Level.RateUsPress();
+        f.H.Frame();
+        Assert.Equal(note, f.H.World.FindFirst<Toast>()?.Shown);
+    }
+
+    [Theory]
     [InlineData("1003")]
     [InlineData("1004")]
     public void A_reward_without_an_offer_still_applies_and_resumes_time(string id)

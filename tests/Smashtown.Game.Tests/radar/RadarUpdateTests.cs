@@ -234,6 +234,25 @@ public sealed class RadarUpdateTests
     }
 
     [Fact]
+    public void While_its_camera_is_switched_off_the_radar_projects_through_the_camera_that_shows_the_level()
+    {
+        using var s = new RadarScene(targets: [new(0, 0, 10)]);
+        var other = s.Thing("Special Camera", new Vector3(10, 0, 12), tag: "Untagged");
+        other.Transform.Rotation = Transform.Euler(0, -90, 0);
+        var special = other.AddComponent<Camera>();
+        s.Camera.GameObject.SetActive(false);
+        s.H.Frame();
+        var seen = special.WorldToScreenPoint(s.Marker().m_Target.Position);
+        Assert.InRange(seen.X, 700f, 850f);
+        Assert.Equal(seen.X, s.Marker().m_RectTransform.ScreenPosition.X, 1);
+        Assert.Equal(seen.Y, s.Marker().m_RectTransform.ScreenPosition.Y, 1);
+
+        s.Camera.GameObject.SetActive(true);
+        s.H.Frame();
+        Assert.Equal(960f, s.Marker().m_RectTransform.ScreenPosition.X, 1);
+    }
+
+    [Fact]
     public void A_radar_without_a_camera_says_so_once_and_leaves_its_markers_alone()
     {
         using var s = new RadarScene(targets: [new(0, 0, 10)]);

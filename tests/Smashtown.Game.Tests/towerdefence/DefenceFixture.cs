@@ -121,5 +121,37 @@ internal sealed class DefenceFixture : IDisposable
 
     public int Bullets => H.World.FindAll<Bullet>().Count;
 
+    /// <summary>An enemy template that stands where it is spawned (no path follower).</summary>
+    public static GameObject Foe(string name = "Foe", float health = 100f, int worth = 50)
+    {
+        var template = GameObject.CreateTemplate(name);
+        template.Tag = Tags.Enemy;
+        var e = template.AddComponent<EnemyTurret>();
+        e.startHealth = health;
+        e.worth = worth;
+        return template;
+    }
+
+    public static Wave Wave(GameObject enemy, int count, float rate) => new() { enemy = enemy, count = count, rate = rate };
+
+    /// <summary>Counters, a game manager (with its two screens) and a spawner of the given waves at the origin.</summary>
+    public WaveSpawner Spawner(params Wave[] waves) =>
+        H.Build(() =>
+        {
+            new GameObject("PlayerStats").AddComponent<PlayerStats>();
+            var game = new GameObject("GameManager").AddComponent<GameManager>();
+            game.gameOverUI = new GameObject("GameOverScreen");
+            game.gameOverUI.SetActive(false);
+            game.completeLevelUI = new GameObject("CompleteLevelScreen");
+            game.completeLevelUI.SetActive(false);
+            var s = new GameObject("WaveSpawner").AddComponent<WaveSpawner>();
+            s.spawnPoint = new GameObject("SpawnPoint").Transform;
+            s.gameManager = game;
+            s.waves = waves;
+            return s;
+        });
+
+    public List<EnemyTurret> Enemies => H.World.FindAll<EnemyTurret>();
+
     public void Dispose() => H.Dispose();
 }

@@ -29,6 +29,7 @@ public static class AdCardLook
             skipButton = UiBuild.Button(panel.Transform, "Skip", "Skip", new Vector2(1, 1), new Vector2(-110, -60), new Vector2(180, 80), Color.FromHex(0x666A7A), skip, 36);
         }
         var closeButton = UiBuild.Button(panel.Transform, "Close", "Close", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(320, 100), Color.FromHex(0x2BB673), close);
+        closeButton.IsBack = true;
         closeButton.GameObject.SetActive(countdown <= 0);
         return new AdCardParts(root, timer, skipButton, closeButton);
     }

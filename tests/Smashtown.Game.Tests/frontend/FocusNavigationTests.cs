@@ -1,0 +1,190 @@
+using Smashtown.Engine;
+using Smashtown.Game.Frontend;
+using Smashtown.Game.LevelPlay;
+using Smashtown.Game.Scenes;
+using Smashtown.TestKit;
+
+namespace Smashtown.Game.Tests.Frontend;
+
+/// <summary>The whole front end and the level's screens played with the keyboard and the pad alone.</summary>
+public class FocusNavigationTests
+{
+    private static UiFocus Focus(GameHarness h) => h.World.Ui.Focus;
+    private static string? Current(GameHarness h) => Focus(h).Current?.Name;
+
+    /// <summary>Lets a new screen's first moment pass (presses are ignored in it).</summary>
+    private static void Settle(GameHarness h) => h.Run(UiFocus.PressGuard + 0.05f);
+
+    public static TheoryData<string, string, string[]> Orders => new()
+    {
+        { "MainMenu", "", ["CoinBg", "BtnPlay", "BtnStore", "BtnSettings", "SoundBtn", "BtnExtras"] },
+        { "MainMenu", "BtnStore", ["CoinBg", "BtnVideoCoins", "BtnGorillas", "BtnCloseStore"] },
+        { "GorillaSelection", "", ["BTN_BACK", "CoinBg", "BTN_STORE", "BTN_RARROW", "PlayBtn"] },
+        { "GorillaSelection", "BTN_STORE", ["CoinBg", "W_BtnAddCoin", "BTN_CLOSE_STORE"] },
+        { "LevelSelection", "", ["BtnBack", "CoinBg", "BtnLevel1", "Lock2", "Lock3", "Lock4", "Lock5", "Lock6", "Lock7", "Lock8", "Lock9", "Lock10", "Lock11", "Lock12", "Lock13", "Lock14", "Lock15"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Tab_visits_every_button_of_the_screen_in_reading_order_and_comes_round_again(string scene, string panel, string[] expected)
+    {
+        using var h = Screens.Open(scene, Screens.Played);
+        if (panel.Length > 0) { h.Click(panel); h.Run(0.5f); }
+        Assert.Equal(expected, Focus(h).Stops.Select(s => s.Name));
+        var start = Current(h);
+        var seen = new List<string?>();
+        for (var i = 0; i < expected.Length; i++) { h.PressKey(Key.Tab); seen.Add(Current(h)); }
+        Assert.Equal(start, seen[^1]);
+        Assert.Equal(expected.OrderBy(n => n), seen.OrderBy(n => n));
+    }
+
+    public static TheoryData<string, string, string, string, string> BackCases => new()
+    {
+        // scene, panel opened first, what Esc leads to: the scene, and an element shown there
+        { "MainMenu", "", "MainMenu", "BtnPlay", "" },
+        { "MainMenu", "BtnSettings", "MainMenu", "BtnPlay", "BtnCloseSettings" },
+        { "MainMenu", "BtnStore", "MainMenu", "BtnPlay", "BtnCloseStore" },
+        { "MainMenu", "BtnExtras", "MainMenu", "BtnPlay", "BtnExtrasBack" },
+        { "GorillaSelection", "", "MainMenu", "BtnPlay", "BTN_BACK" },
+        { "GorillaSelection", "BTN_STORE", "GorillaSelection", "PlayBtn", "BTN_CLOSE_STORE" },
+        { "LevelSelection", "", "GorillaSelection", "PlayBtn", "BtnBack" },
+        { "Loading", "", "Loading", "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackCases))]
+    public void Esc_goes_back_exactly_where_the_screen_has_a_back_button(string scene, string panel, string toScene, string shown, string backButton)
+    {
+        using var h = Screens.Open(scene, Screens.Played);
+        if (panel.Length > 0) { h.Click(panel); h.Run(0.5f); }
+        var before = h.LoadedScenes().Count;
+        h.PressKey(Key.Escape);
+        h.Run(0.5f);
+        Assert.Equal(toScene, h.Scene());
+        if (shown.Length > 0) Assert.True(h.Shown(shown), shown + " shown");
+        // Where nothing goes back, Esc changed nothing at all.
+        if (backButton.Length == 0) Assert.Equal(before, h.LoadedScenes().Count);
+        if (panel.Length > 0 && toScene == scene) Assert.False(h.Shown(backButton));
+    }
+
+    [Fact]
+    public void The_pads_B_is_back_and_its_A_presses_the_focused_button()
+    {
+        using var h = Screens.Open("GorillaSelection", Screens.Played);
+        Settle(h);
+        Assert.Equal("PlayBtn", Current(h));
+        h.Input.SetPadButton(PadButton.A, true);
+        h.Frame();
+        h.Input.SetPadButton(PadButton.A, false);
+        h.Run(0.2f);
+        Assert.Equal("LevelSelection", h.Scene());
+        h.Input.SetPadButton(PadButton.B, true);
+        h.Frame();
+        h.Input.SetPadButton(PadButton.B, false);
+        h.Run(0.2f);
+        Assert.Equal("GorillaSelection", h.Scene());
+    }
+
+    [Fact]
+    public void Enter_on_the_menu_plays_and_arrows_then_enter_open_a_panel()
+    {
+        using var h = Screens.Open("MainMenu", Screens.Played);
+        Settle(h);
+        h.PressKey(Key.Down);
+        h.PressKey(Key.Down);
+        Assert.Equal("BtnSettings", Current(h));
+        h.PressKey(Key.Enter);
+        h.Frame();
+        Assert.True(h.Shown("BtnCloseSettings"));
+        Assert.False(h.Shown("BtnPlay"));
+        h.PressKey(Key.Escape);
+        Settle(h);
+        Assert.Equal("BtnPlay", Current(h));
+        h.PressKey(Key.Enter);
+        h.Frame();
+        Assert.Equal("GorillaSelection", h.Scene());
+    }
+
+    [Fact]
+    public void A_locked_level_takes_the_focus_says_why_and_does_not_open()
+    {
+        using var h = Screens.Open("LevelSelection", s => { Screens.Played(s); s.SetInt(ProgressKeys.TotalUnlockLevels, 2); });
+        Settle(h);
+        Assert.Equal("BtnLevel1", Current(h));
+        h.PressKey(Key.Right);
+        Assert.Equal("BtnLevel2", Current(h));
+        h.PressKey(Key.Down);
+        Assert.Equal("Lock7", Current(h));
+        Assert.Equal(LevelLock.Note(7), Focus(h).Ring.NoteText!.Value);
+        h.PressKey(Key.Enter);
+        h.Run(0.3f);
+        Assert.Equal("LevelSelection", h.Scene());
+        h.PressKey(Key.Up);
+        h.PressKey(Key.Enter);
+        h.Frame();
+        Assert.Equal("Loading", h.Scene());
+        Assert.Equal(2, h.Store.GetInt(ProgressKeys.CurrentLevel));
+    }
+
+    [Fact]
+    public void The_buy_button_says_how_many_coins_are_missing_while_they_do_not_reach()
+    {
+        using var h = Screens.Open("GorillaSelection", s => { Screens.Played(s); s.SetInt(ProgressKeys.Coins, 500); });
+        // Skin 2 costs 2000 and needs videos: the buy and video buttons replace the play button.
+        h.Click("BTN_RARROW");
+        h.Run(0.5f);
+        h.Click("BTN_RARROW");
+        h.Run(0.5f);
+        Focus(h).Focus(h.World.Find("BuyCar")!);
+        h.Frame();
+        Assert.Equal("NOT ENOUGH COINS: 1500 MORE NEEDED", Focus(h).Ring.NoteText!.Value);
+        h.Store.SetInt(ProgressKeys.Coins, 2000);
+        h.Frame();
+        Assert.Null(Focus(h).Ring.NoteText);
+    }
+
+    private static GameHarness Level()
+    {
+        var h = Screens.Game();
+        Level2Scene.PrepareStandalone(h.Store);
+        h.Load(SceneNames.Level2);
+        h.Frames(2);
+        return h;
+    }
+
+    [Fact]
+    public void In_a_level_the_keys_steer_until_a_screen_comes_over_it_and_esc_resumes_once()
+    {
+        using var h = Level();
+        var level = InGameUIManager.Instance!;
+        Assert.Empty(Focus(h).Stops);
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.True(level.PauseScreen!.ActiveSelf);
+        Assert.Equal("PauseScreenResume", Current(h));
+        Assert.Equal(["PauseScreenResume", "PauseScreenRetry", "PauseScreenHome"], Focus(h).Stops.Select(s => s.Name));
+        var ads = h.Interstitials();
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.False(level.PauseScreen.ActiveSelf);
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.Equal(ads + 1, h.Interstitials());
+        Assert.Null(Current(h));
+    }
+
+    [Fact]
+    public void Esc_closes_an_offer_without_pausing_the_level()
+    {
+        using var h = Level();
+        var level = InGameUIManager.Instance!;
+        level.TimeValue = 5.5f;
+        Assert.True(h.RunUntil(() => level.TimePower!.ActiveSelf, 2f));
+        h.Frame();
+        Assert.Equal("TimePowerWatch", Current(h));
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.False(level.TimePower!.ActiveSelf);
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.False(level.PauseScreen!.ActiveSelf);
+    }
+}
