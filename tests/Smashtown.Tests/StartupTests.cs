@@ -30,26 +30,39 @@ public sealed class StartupTests : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEnd();
+        var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             p.Kill();
-            Assert.Fail("the game did not exit");
+            Assert.Fail($"the game did not exit (DISPLAY {display})");
         }
         _ = stdout.GetAwaiter().GetResult();
-        return new Run(p.ExitCode, stderr);
+        return new Run(p.ExitCode, stderr.GetAwaiter().GetResult());
+    }
+
+    /// <summary>A local display number with no X server behind it (other work on this machine may run servers at fixed numbers).</summary>
+    private static string NoServer()
+    {
+        for (var n = 170; n < 1000; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
+        throw new InvalidOperationException("no free display number");
     }
 
     private string LogText => File.ReadAllText(Path.Combine(State, Log.FileName));
 
     /// <summary>A display that does not answer: a clear message and exit 1 (not a crash in the window library), the log says it, no temp folder is left.</summary>
     [Theory]
-    [InlineData(":77", "\":77\"")]
+    [InlineData("no server", "")]
     [InlineData("garbage:xx", "\"garbage:xx\"")]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData("", "DISPLAY is not set")]
     public void Without_a_display_that_answers_the_game_says_so_and_exits(string? display, string named)
     {
+        if (display == "no server")
+        {
+            display = NoServer();
+            named = $"\"{display}\"";
+        }
         var run = Start(display);
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("cannot open the game window", run.Stderr, StringComparison.Ordinal);
@@ -95,9 +108,9 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void Each_start_keeps_the_log_of_the_run_before()
     {
-        Start(":77");
+        Start("garbage:xx");
         Start(null);
-        Assert.Contains("\":77\"", File.ReadAllText(Path.Combine(State, Log.PreviousFileName)), StringComparison.Ordinal);
-        Assert.DoesNotContain("\":77\"", LogText, StringComparison.Ordinal);
+        Assert.Contains("\"garbage:xx\"", File.ReadAllText(Path.Combine(State, Log.PreviousFileName)), StringComparison.Ordinal);
+        Assert.DoesNotContain("\"garbage:xx\"", LogText, StringComparison.Ordinal);
     }
 }
