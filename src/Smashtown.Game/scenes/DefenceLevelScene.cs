@@ -52,7 +52,10 @@ public static class DefenceLevelScene
         pan.panMin = new Vector2(-board.Width / 4, camera.Transform.Position.Z - board.Depth / 4);
         pan.panMax = new Vector2(board.Width / 4, camera.Transform.Position.Z + board.Depth / 4);
 
-        var canvas = FrontLook.Canvas("HUD", sortingOrder: 10).Transform;
+        var hud = FrontLook.Canvas("HUD", sortingOrder: 10);
+        // W/A/S/D pan the camera here: the keys do not walk the focus over the shop.
+        hud.GetComponent<Canvas>()!.Navigable = false;
+        var canvas = hud.Transform;
         var fader = DefenceScreens.Fader();
         DefenceScreens.Level(canvas, board, fader, spawner, game, shop, build);
     }

@@ -18,7 +18,7 @@ public static class DefenceLevelsScene
         var selector = new GameObject("LevelSelector").AddComponent<LevelSelector>();
         selector.fader = fader;
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -110), new Vector2(1000, 120), 90, color: Color.FromHex(0xFFD84A));
-        FrontLook.Button(canvas, "BackButton", "BACK", FrontLook.TopLeft, new Vector2(170, -80), new Vector2(260, 100), Palette.Red, () => fader.FadeTo(SceneNames.DefenceMenu));
+        FrontLook.Button(canvas, "BackButton", "BACK", FrontLook.TopLeft, new Vector2(170, -80), new Vector2(260, 100), Palette.Red, () => fader.FadeTo(SceneNames.DefenceMenu)).IsBack = true;
         var boards = DefenceBoards.All;
         var buttons = new Button[boards.Count];
         var colours = new[] { Palette.Green, Palette.Orange, Palette.Red };

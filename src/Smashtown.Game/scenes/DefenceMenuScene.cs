@@ -38,7 +38,7 @@ public static class DefenceMenuScene
         FrontLook.Button(canvas, "LevelsButton", "LEVELS", FrontLook.Center, new Vector2(0, -100), new Vector2(560, 130), Palette.Orange,
             () => fader.FadeTo(SceneNames.DefenceLevels));
         FrontLook.Button(canvas, "CityButton", "BACK TO THE CITY", FrontLook.Center, new Vector2(0, -250), new Vector2(560, 130), Palette.Blue,
-            () => fader.FadeTo(SceneNames.MainMenu), fontSize: 44);
+            () => fader.FadeTo(SceneNames.MainMenu), fontSize: 44).IsBack = true;
         FrontLook.Button(canvas, "QuitButton", "QUIT", FrontLook.BottomRight, new Vector2(-170, 70), new Vector2(260, 100), Palette.Red, menu.Quit);
     }
 }
