@@ -14,7 +14,7 @@ namespace Smashtown.Bench;
 /// <summary>
 /// `game [seconds] [levels…] [--quality low|medium|high] [--shot DIR]`: the real level scene at 1280×720,
 /// the gorilla walking forward (W held), drawn by our renderer at a graphics quality (the default one
-/// unless told). Prints, per level: the worst frame of the first seconds after the level is handed over;
+/// unless told), after a second of the game's first scene as every start shows it. Prints, per level: the worst frame of the first seconds after the level is handed over;
 /// ms per steady frame for the world step and for the whole frame (step, drawing and the buffer swap;
 /// mean and median), the CPU time of all the process's threads per frame (the software rasteriser's too:
 /// steadier than wall time on a busy machine), draw calls, objects in view and the render scale reached;
@@ -56,6 +56,7 @@ internal static class GameBench
         try
         {
             using var frame = new FrameRenderer { Quality = quality };
+            Splash(frame);
             foreach (var level in levels) RunLevel(frame, level, seconds, shotDir);
         }
         finally
@@ -63,6 +64,24 @@ internal static class GameBench
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>A second of the game's first scene, as every start of the game shows it before any level.</summary>
+    private static void Splash(FrameRenderer frame)
+    {
+        var world = new World(ProgressStore.InMemory());
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        World.Current = world;
+        SceneTable.RegisterAll(world);
+        world.Scenes.LoadImmediately(world.Scenes.NameOf(0)!);
+        for (var i = 0; i < 60; i++)
+        {
+            world.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            frame.Draw(world, Width, Height, 0);
+            Raylib.EndDrawing();
+        }
     }
 
     private static void RunLevel(FrameRenderer frame, int level, float seconds, string? shotDir)
@@ -80,6 +99,7 @@ internal static class GameBench
 
         var step = new Stopwatch();
         long drawBytes = 0, stepBytes = 0;
+        int stepAllocFrames = 0, drawAllocFrames = 0;
         var total = new Stopwatch();
         using var bare = new BareView();
         var drawBare = false;
@@ -89,13 +109,17 @@ internal static class GameBench
             step.Start();
             var stepStart = GC.GetAllocatedBytesForCurrentThread();
             world.Step(1f / 60f);
-            stepBytes += GC.GetAllocatedBytesForCurrentThread() - stepStart;
+            var stepped = GC.GetAllocatedBytesForCurrentThread() - stepStart;
+            stepBytes += stepped;
+            if (stepped > 0) stepAllocFrames++;
             step.Stop();
             var drawStart = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             if (drawBare) bare.Draw(world, Width, Height); else frame.Draw(world, Width, Height, 0);
             Raylib.EndDrawing();
-            drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
+            var drawn = GC.GetAllocatedBytesForCurrentThread() - drawStart;
+            drawBytes += drawn;
+            if (drawn > 0) drawAllocFrames++;
             total.Stop();
         }
 
@@ -103,12 +127,15 @@ internal static class GameBench
         // physics steps, code compiled on first use, meshes uploaded on first sight.
         var firstWorst = 0.0;
         var firstSlow = 0;
+        var slowOnes = new List<string>();
         for (var i = 0; i < FirstFrames; i++)
         {
             var before = total.Elapsed.TotalMilliseconds;
+            var stepBefore = step.Elapsed.TotalMilliseconds;
             Frame();
             var ms = total.Elapsed.TotalMilliseconds - before;
             firstWorst = Math.Max(firstWorst, ms);
+            if (ms > SlowFrameMs) slowOnes.Add($"frame {i}: {ms:F0} ms (step {step.Elapsed.TotalMilliseconds - stepBefore:F0})");
             if (ms > SlowFrameMs) firstSlow++;
             // A second in, and four seconds of walking later, when the view has moved on.
             if (shotDir is not null && i == 59)
@@ -138,15 +165,19 @@ internal static class GameBench
         var fpsGoal = level == 1 ? 60 : level == 15 ? 40 : 0;
         if (fpsGoal > 0)
             Console.WriteLine($"game: level {level,2}: {1000 / ours.mean,5:F1} fps, goal at least {fpsGoal} fps: {(1000 / ours.mean >= fpsGoal ? "met" : "not met")}");
-        Console.WriteLine($"game: level {level,2}: managed bytes per steady frame: headless (world step) {ours.stepBytes,6:F0}, drawing {ours.drawBytes,6:F0} (goal 0 and 0)");
-        Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none)");
+        // Things happen while the gorilla walks (a car hit, a wreck spawned): those frames may allocate; a steady frame must not.
+        Console.WriteLine($"game: level {level,2}: managed bytes per frame: headless (world step) {ours.stepBytes,6:F1} on average, {ours.frames - ours.stepAllocFrames} of {ours.frames} frames none; " +
+            $"drawing {ours.drawBytes,6:F1} on average, {ours.frames - ours.drawAllocFrames} of {ours.frames} frames none (goal 0 in a steady frame)");
+        Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none){(slowOnes.Count > 0 ? ": " + string.Join(", ", slowOnes) : "")}");
 
-        (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames) Measure(float secs)
+        (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames, int stepAllocFrames, int drawAllocFrames) Measure(float secs)
         {
             step.Reset();
             total.Reset();
             drawBytes = 0;
             stepBytes = 0;
+            stepAllocFrames = 0;
+            drawAllocFrames = 0;
             var frames = 0;
             var worst = 0.0;
             var times = new List<double>(4096);
@@ -164,7 +195,7 @@ internal static class GameBench
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
             times.Sort();
             return (total.Elapsed.TotalMilliseconds / frames, times[times.Count / 2], worst, step.Elapsed.TotalMilliseconds / frames, cpuMs,
-                stepBytes / (double)frames, drawBytes / (double)frames, frames);
+                stepBytes / (double)frames, drawBytes / (double)frames, frames, stepAllocFrames, drawAllocFrames);
         }
     }
 

@@ -10,8 +10,22 @@ internal static class Program
         ["frame"] = FrameBench.Run,
         ["game"] = GameBench.Run,
         ["startup"] = StartupBench.Run,
+        ["soak-input"] = SoakBench.Run,
         ["soak-save"] = SaveSoakBench.Run,
+        ["soak"] = _ => RunAll("soak-"),
     };
+
+    /// <summary>Every benchmark whose name starts with <paramref name="prefix"/>, each with its defaults; the worst exit code.</summary>
+    private static int RunAll(string prefix)
+    {
+        var worst = 0;
+        foreach (var (name, run) in Benchmarks.Where(b => b.Key.StartsWith(prefix, StringComparison.Ordinal)).ToList())
+        {
+            Console.WriteLine($"== {name}");
+            worst = Math.Max(worst, run([]));
+        }
+        return worst;
+    }
 
     private static int Main(string[] args)
     {

@@ -13,8 +13,12 @@ public sealed class AnimatorState
     public AnimatorState(string name) => Name = name;
 }
 
-/// <summary>A transition: from a state (or any state when null) to a state when a trigger is set or a condition holds.</summary>
-public sealed record AnimatorTransition(string? From, string To, string? Trigger, Func<Animator, bool>? Condition = null);
+/// <summary>
+/// A transition: from a state (or any state when null) to a state when a trigger is set or a condition
+/// holds. A trigger transition into the state already playing starts it again, unless <paramref name="Restart"/>
+/// is false: then it only uses the trigger up and the state plays on.
+/// </summary>
+public sealed record AnimatorTransition(string? From, string To, string? Trigger, Func<Animator, bool>? Condition = null, bool Restart = true);
 
 /// <summary>The states and transitions of an animator, wired in code and shared between animators.</summary>
 public sealed class AnimatorController
@@ -109,6 +113,7 @@ public sealed class Animator : Behaviour
             if (t.Trigger is not null)
             {
                 if (!triggers.Remove(t.Trigger)) continue;
+                if (!t.Restart && t.To == CurrentState) return;
             }
             else if (t.Condition is null || !t.Condition(this) || t.To == CurrentState) continue;
             Enter(t.To);

@@ -128,11 +128,30 @@ public sealed partial class World
         return into;
     }
 
+    /// <summary>Live objects of every loaded scene (for soak runs and leak checks; costs one step per tag).</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var list in byTag.Values) n += list.Count;
+            return n;
+        }
+    }
+
     /// <summary>Every root object of the active scene and the persistent one.</summary>
     public IEnumerable<GameObject> Roots()
     {
         foreach (var s in Scenes.AllLoaded())
             foreach (var r in s.roots)
                 if (!r.destroyed) yield return r;
+    }
+
+    /// <summary>The same roots as <see cref="Roots"/>, added to a list the caller keeps (no garbage each frame).</summary>
+    public List<GameObject> CollectRoots(List<GameObject> into)
+    {
+        foreach (var r in Scenes.Active.roots) if (!r.destroyed) into.Add(r);
+        foreach (var r in Scenes.Persistent.roots) if (!r.destroyed) into.Add(r);
+        return into;
     }
 }

@@ -24,8 +24,8 @@ public readonly record struct SquadPost(Vector3 At, Vector3 Size, int MaxObject,
 /// Who defends a level's district, and how hard: a squad of soldiers by every target, a squad on the
 /// crossing the gorilla starts from (from level 3), and gun turrets in the target plazas (a laser among
 /// them from level 10, one of them a target itself from level 8). Numbers, sight and fire rates climb
-/// with the level: level 1 has one slow soldier by the first target and one gun far off; on level 15 a
-/// gorilla that stands still at the start loses its power in about a minute.
+/// with the level: level 1 has one slow soldier by its target and no gun (it has no plaza target); on
+/// level 15 a gorilla that stands still at the start loses its power in about a minute.
 /// </summary>
 public static class Garrison
 {

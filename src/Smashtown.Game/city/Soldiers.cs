@@ -109,7 +109,7 @@ public sealed class Soldiers
     {
         var go = GameObject.CreateTemplate("Tracer");
         var line = go.AddComponent<LineRenderer>();
-        line.Width = 0.14f;
+        line.Width = 0.2f;
         line.Color = Color.FromHex(0xFFE9A0);
         line.Positions = new Vector3[2];
         go.AddComponent<Tracer>();

@@ -10,10 +10,10 @@ namespace Smashtown.Game.City;
 public sealed class Tracer : Behaviour
 {
     /// <summary>Metres per second the streak's head travels.</summary>
-    public float Speed = 160f;
+    public float Speed = 140f;
 
     /// <summary>Length of the streak in metres.</summary>
-    public float Length = 3.5f;
+    public float Length = 5f;
 
     public Vector3 From;
     public Vector3 To;

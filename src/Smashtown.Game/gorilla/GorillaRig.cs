@@ -51,6 +51,22 @@ public static class GorillaRig
     /// <summary>Builds the gorilla object with its model, body, animator, poses and controller.</summary>
     public static PlayerManager Build(Transform? parent, Vector3 position, List<Material> skins)
     {
+        var body = BuildBody(parent, position);
+        var pm = body.Root.AddComponent<PlayerManager>();
+        pm.GorillaMat = skins;
+        pm.GorillaSkin = body.Skin;
+        pm.animator = body.Animator;
+        pm.AttackCollider = body.AttackCollider;
+        pm.gorillaPower = 100f;
+        pm.power = 2500f;
+        pm.redius = 25f;
+        pm.upforce = 3f;
+        return pm;
+    }
+
+    /// <summary>The gorilla's object, model ("Model", its skinned "Body"), poses and switched-off fist reach, with no controller yet.</summary>
+    public static GorillaBody BuildBody(Transform? parent, Vector3 position)
+    {
         var go = new GameObject("Gorilla", parent);
         go.Tag = PlayerTag;
         go.Transform.Position = position;
@@ -95,16 +111,9 @@ public static class GorillaRig
         reach.IsTrigger = true;
         reach.Layer = Layers.IgnoreRaycast;
         attack.SetActive(false);
-
-        var pm = go.AddComponent<PlayerManager>();
-        pm.GorillaMat = skins;
-        pm.GorillaSkin = skin;
-        pm.animator = animator;
-        pm.AttackCollider = attack;
-        pm.gorillaPower = 100f;
-        pm.power = 2500f;
-        pm.redius = 25f;
-        pm.upforce = 3f;
-        return pm;
+        return new GorillaBody(go, model, skin, animator, attack);
     }
 }
+
+/// <summary>The parts of a built gorilla that its controller is wired to.</summary>
+public sealed record GorillaBody(GameObject Root, GameObject Model, GameObject Skin, Animator Animator, GameObject AttackCollider);

@@ -70,19 +70,7 @@ public sealed partial class PlayerManager : Behaviour, ILevelPlayer
         if (rigidBody is null) Log.Error(NoRigidBodyError);
     }
 
-    private void WearSkin(int k)
-    {
-        if (GorillaSkin.IsMissing()) { Log.Error("PlayerManager: GorillaSkin is not set"); return; }
-        if (k < 0 || k >= GorillaMat.Count)
-        {
-            // A stored index the skin list does not have: keep the body's own material.
-            Log.Error($"PlayerManager: no skin material {k} ({GorillaMat.Count} skins)");
-            return;
-        }
-        // Face, hands and feet keep their own leathery material whatever the skin.
-        foreach (var r in GorillaSkin.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (!ReferenceEquals(r.Material, Art.GorillaModel.FaceMaterial)) r.Material = GorillaMat[k];
-    }
+    private void WearSkin(int k) => GorillaSkinning.Wear(GorillaSkin, GorillaMat, k, nameof(PlayerManager));
 
     protected override void Update()
     {

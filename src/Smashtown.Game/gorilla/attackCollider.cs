@@ -91,13 +91,10 @@ public sealed class attackCollider : Behaviour
 
     private void SpawnWreck(bool large, GameObject struck)
     {
-        var gorilla = PlayerManager.Instance;
-        if (gorilla is null)
-        {
-            Log.Error("no PlayerManager in the scene: no wreck where the building stood");
-            return;
-        }
-        gorilla.SpawnWreck(large, struck, Name);
+        // The wreck templates are the gorilla's, whichever of its two controllers it carries.
+        if (PlayerManager.Instance is { } gorilla) gorilla.SpawnWreck(large, struck, Name);
+        else if (LeftJoystickPlayerController.Instance is { } joystickGorilla) joystickGorilla.SpawnWreck(large, struck, Name);
+        else Log.Error("no gorilla controller in the scene: no wreck where the building stood");
     }
 
     private void ShatterGlass(Vector3 fistPosition, Quaternion fistRotation)

@@ -77,7 +77,7 @@ public static class Minimap
         group.AddComponent<MarkerGroup>();
 
         var arrowObject = new GameObject("MapArrow", root.Transform);
-        arrowObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.12f, diameter * 0.12f));
+        arrowObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.15f, diameter * 0.15f));
         var arrowImage = arrowObject.AddComponent<Image>();
         arrowImage.Sprite = Arrow;
         arrowImage.Color = ArrowColour;

@@ -23,6 +23,9 @@ public sealed class DefenceBoard
     /// <summary>Where the level-complete screen's Continue leads.</summary>
     public string NextScene { get; }
 
+    /// <summary>The enemies' health is multiplied by this on this board.</summary>
+    public float Toughness { get; init; } = 1f;
+
     public DefenceBoard(string scene, int number, string nextScene, string[] map, WaveSpec[] waves)
     {
         Scene = scene;

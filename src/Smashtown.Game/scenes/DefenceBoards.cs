@@ -37,9 +37,9 @@ public static class DefenceBoards
         "t...o...o....o.t",
     ],
     [
-        new(G, 6, 1.5f), new(R, 8, 2.5f), new(G, 10, 2f), new(B, 3, 0.6f), new(R, 14, 3f),
-        new(G, 16, 2.5f), new(B, 5, 0.7f), new(R, 20, 3.5f), new(B, 8, 0.8f),
-    ]);
+        new(G, 8, 1.5f), new(R, 10, 2.5f), new(G, 14, 2.5f), new(B, 4, 0.6f), new(R, 18, 3f),
+        new(G, 20, 3f), new(B, 7, 0.8f), new(R, 24, 4f), new(B, 12, 1f),
+    ]) { Toughness = 1.25f };
 
     public static readonly DefenceBoard Level03 = new(SceneNames.Level03, 3, SceneNames.DefenceLevels,
     [
@@ -55,9 +55,9 @@ public static class DefenceBoards
         "t..o..o..o..o..t",
     ],
     [
-        new(R, 10, 3f), new(G, 14, 2.5f), new(B, 4, 0.7f), new(R, 18, 3.5f), new(G, 20, 3f),
-        new(B, 7, 0.8f), new(R, 26, 4f), new(G, 24, 3f), new(B, 10, 1f), new(R, 30, 4f),
-    ]);
+        new(R, 14, 3f), new(G, 18, 3f), new(B, 6, 0.8f), new(R, 24, 4f), new(G, 26, 3.5f),
+        new(B, 10, 1f), new(R, 32, 4.5f), new(G, 30, 3.5f), new(B, 14, 1.2f), new(R, 40, 5f),
+    ]) { Toughness = 1.3f };
 
     public static IReadOnlyList<DefenceBoard> All { get; } = [MainLevel, Level02, Level03];
 }

@@ -10,9 +10,9 @@ namespace Smashtown.Desktop.Tests.Interface;
 public sealed class MinimapDrawingTests
 {
     // A 600-pixel map at the top-right corner of a 960 × 540 window (half the reference size): its centre is
-    // reference (1580, 740), window (790, 370); the arrow is 72 reference pixels, 36 in the window.
+    // reference (1580, 740), window (790, 370); the arrow is 90 reference pixels, 45 in the window.
     private static readonly Vector2 Centre = new(790, 370);
-    private const float ArrowHalf = 18f;
+    private const float ArrowHalf = 22.5f;
 
     // A target 45 m north of the gorilla, half the radar distance of 90 m, sits halfway to the rim less half a
     // marker: (600 × 0.92 / 2 − 26 / 2) × 0.5 reference pixels from the centre, 65.75 in the window.

@@ -119,10 +119,10 @@ public sealed class EnemyBulletTests : IDisposable
         range.H.Frame();
         var line = range.H.World.Find("Tracer")!.GetComponent<LineRenderer>()!;
         Assert.InRange(line.Positions[0].Z, 28.5f, 30f);
-        Assert.InRange(Vector3.Distance(line.Positions[0], line.Positions[1]), 3f, 3.6f);
+        Assert.InRange(Vector3.Distance(line.Positions[0], line.Positions[1]), 4.5f, 5.1f);
         range.H.Run(0.2f);
         Assert.True(line.Positions[1].Z < line.Positions[0].Z && line.Positions[0].Z < 30f, "the streak travels towards the gorilla");
-        Assert.InRange(Vector3.Distance(line.Positions[0], line.Positions[1]), 3f, 3.6f);
+        Assert.InRange(Vector3.Distance(line.Positions[0], line.Positions[1]), 4.5f, 5.1f);
         range.H.Run(0.6f);
         Assert.Equal(0, range.H.CountLive("Tracer"));
     }

@@ -19,6 +19,7 @@ public class FocusNavigationTests
     {
         { "MainMenu", "", ["CoinBg", "BtnPlay", "BtnStore", "BtnSettings", "SoundBtn", "BtnExtras"] },
         { "MainMenu", "BtnStore", ["CoinBg", "BtnVideoCoins", "BtnGorillas", "BtnCloseStore"] },
+        { "MainMenu", "BtnSettings", ["CoinBg", "MusicSlider", "EffectsSlider", "BtnSound", "BtnFullscreen", "BtnQuality", "BtnRateUs", "BtnCustomerService", "BtnPrivacyPolicy", "BtnCloseSettings"] },
         { "GorillaSelection", "", ["BTN_BACK", "CoinBg", "BTN_STORE", "BTN_RARROW", "PlayBtn"] },
         { "GorillaSelection", "BTN_STORE", ["CoinBg", "W_BtnAddCoin", "BTN_CLOSE_STORE"] },
         { "LevelSelection", "", ["BtnBack", "CoinBg", "BtnLevel1", "Lock2", "Lock3", "Lock4", "Lock5", "Lock6", "Lock7", "Lock8", "Lock9", "Lock10", "Lock11", "Lock12", "Lock13", "Lock14", "Lock15"] },
@@ -49,6 +50,8 @@ public class FocusNavigationTests
         { "GorillaSelection", "BTN_STORE", "GorillaSelection", "PlayBtn", "BTN_CLOSE_STORE" },
         { "LevelSelection", "", "GorillaSelection", "PlayBtn", "BtnBack" },
         { "Loading", "", "Loading", "", "" },
+        { "DefenceMenu", "", "MainMenu", "BtnPlay", "CityButton" },
+        { "DefenceLevels", "", "DefenceMenu", "PlayButton", "BackButton" },
     };
 
     [Theory]
@@ -59,6 +62,8 @@ public class FocusNavigationTests
         if (panel.Length > 0) { h.Click(panel); h.Run(0.5f); }
         var before = h.LoadedScenes().Count;
         h.PressKey(Key.Escape);
+        // Scene changes here may fade out first.
+        h.RunUntil(() => h.Scene() == toScene && (shown.Length == 0 || h.Shown(shown)), 3f);
         h.Run(0.5f);
         Assert.Equal(toScene, h.Scene());
         if (shown.Length > 0) Assert.True(h.Shown(shown), shown + " shown");
@@ -186,5 +191,30 @@ public class FocusNavigationTests
         Assert.False(level.TimePower!.ActiveSelf);
         Assert.Equal(1f, h.Time.TimeScale);
         Assert.False(level.PauseScreen!.ActiveSelf);
+    }
+
+    public static TheoryData<string, string, string> PausedPlays => new()
+    {
+        // scene, the pause screen, its resume button
+        { "MainLevel", "PauseScreen", "ContinueButton" },
+        { "FreeRoam", "PauseScreen", "PauseScreenResume" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PausedPlays))]
+    public void Esc_on_a_pause_screen_resumes_the_play_beneath_it_and_never_leaves_it(string scene, string pauseScreen, string resume)
+    {
+        using var h = Screens.Open(scene, Screens.Played);
+        h.Frames(5);
+        var pause = h.World.FindIncludingInactive(pauseScreen)!;
+        if (!pause.ActiveSelf) h.Click("PauseButton");
+        h.Run(0.5f);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(resume, Current(h));
+        h.PressKey(Key.Escape);
+        h.Run(0.5f);
+        Assert.Equal(scene, h.Scene());
+        Assert.False(pause.ActiveSelf);
+        Assert.Empty(Focus(h).Stops);
     }
 }

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Smashtown.Engine;
+using Smashtown.Game.City;
+using Smashtown.Game.Gorilla;
+using Smashtown.Game.Tests.Frontend;
+
+namespace Smashtown.Game.Tests.Scenes;
+
+public sealed class FreeRoamSceneTests
+{
+    [Fact]
+    public void The_free_roam_walks_the_joystick_gorilla_among_wandering_raiders_and_esc_goes_back_to_the_menu()
+    {
+        using var h = Screens.Open(SceneNames.FreeRoam, Screens.Played);
+        var gorilla = LeftJoystickPlayerController.Instance!;
+        Assert.Null(PlayerManager.Instance);
+        var raiders = h.World.FindAll<Enemy>();
+        Assert.Equal(12, raiders.Count);
+        var start = raiders.Select(r => r.Transform.Position).ToList();
+
+        h.HoldKey(Key.W);
+        h.Run(2f);
+        h.HoldKey(Key.W, false);
+        Assert.True(gorilla.Transform.Position.Z > 15f);
+        Assert.Equal(Quaternion.Identity, gorilla.Transform.Rotation);
+        Assert.True(raiders.Where((r, i) => Vector3.Distance(r.Transform.Position, start[i]) > 2f).Count() >= 3);
+        Assert.All(raiders, r => Assert.InRange(r.Transform.Position.Y, -0.1f, 0.5f));
+
+        h.PressKey(Key.J);
+        Assert.True(gorilla.isAttacked);
+        Assert.True(h.RunUntil(() => !gorilla.isAttacked, 5f));
+        h.PressKey(Key.Space);
+        Assert.True(gorilla.isSpecialAttackOn);
+        Assert.True(h.RunUntil(() => h.World.Find("dummyButtons") is null, 15f));
+        Assert.DoesNotContain(h.Errors, e => e.Contains("exception", StringComparison.Ordinal));
+
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.Equal(SceneNames.MainMenu, h.Scene());
+        Assert.Equal(1f, h.Time.TimeScale);
+    }
+}
