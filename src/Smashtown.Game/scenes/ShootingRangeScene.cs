@@ -192,8 +192,8 @@ public static class ShootingRangeScene
 
         var flash = new GameObject("MuzzleLight", muzzle.Transform).AddComponent<Light>();
         flash.Color = Color.FromHex(0xFFB347);
-        flash.Intensity = 3f;
-        flash.Range = 10f;
+        flash.Intensity = 2f;
+        flash.Range = 6f;
         flash.Enabled = false;
 
         var laser = turret.AddComponent<LineRenderer>();
