@@ -14,7 +14,7 @@ namespace Smashtown.Bench;
 /// <summary>
 /// `game [seconds] [levels…] [--quality low|medium|high] [--shot DIR]`: the real level scene at 1280×720,
 /// the gorilla walking forward (W held), drawn by our renderer at a graphics quality (the default one
-/// unless told). Prints, per level: the worst frame of the first seconds after the level is handed over;
+/// unless told), after a second of the game's first scene as every start shows it. Prints, per level: the worst frame of the first seconds after the level is handed over;
 /// ms per steady frame for the world step and for the whole frame (step, drawing and the buffer swap;
 /// mean and median), the CPU time of all the process's threads per frame (the software rasteriser's too:
 /// steadier than wall time on a busy machine), draw calls, objects in view and the render scale reached;
@@ -56,6 +56,7 @@ internal static class GameBench
         try
         {
             using var frame = new FrameRenderer { Quality = quality };
+            Splash(frame);
             foreach (var level in levels) RunLevel(frame, level, seconds, shotDir);
         }
         finally
@@ -63,6 +64,24 @@ internal static class GameBench
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>A second of the game's first scene, as every start of the game shows it before any level.</summary>
+    private static void Splash(FrameRenderer frame)
+    {
+        var world = new World(ProgressStore.InMemory());
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        World.Current = world;
+        SceneTable.RegisterAll(world);
+        world.Scenes.LoadImmediately(world.Scenes.NameOf(0)!);
+        for (var i = 0; i < 60; i++)
+        {
+            world.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            frame.Draw(world, Width, Height, 0);
+            Raylib.EndDrawing();
+        }
     }
 
     private static void RunLevel(FrameRenderer frame, int level, float seconds, string? shotDir)

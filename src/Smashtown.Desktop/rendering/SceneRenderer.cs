@@ -195,6 +195,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var c = settings.SkyHorizonColor.ToBytes();
             Rlgl.ClearColor(c.r, c.g, c.b, 255);
             Rlgl.ClearScreenBuffers();
+            WarmUpNext(targetFbo);
             return;
         }
 
@@ -295,6 +296,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        WarmUpNext(targetFbo);
     }
 
     /// <summary>

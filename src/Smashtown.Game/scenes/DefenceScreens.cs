@@ -103,7 +103,7 @@ public static class DefenceScreens
         FrontLook.Button(canvas, "PauseButton", "II", FrontLook.TopRight, new Vector2(-50, -30), new Vector2(100, 100), Palette.Purple, pauseMenu.Toggle, fontSize: 50);
         var screens = FrontLook.Canvas("Screens", sortingOrder: 20).Transform;
         var pause = Screen(screens, "PauseScreen", "PAUSED", Color.White);
-        FrontLook.Button(pause.Transform, "ContinueButton", "CONTINUE", FrontLook.Center, new Vector2(0, 80), new Vector2(520, 130), Palette.Green, pauseMenu.Toggle);
+        FrontLook.Button(pause.Transform, "ContinueButton", "CONTINUE", FrontLook.Center, new Vector2(0, 80), new Vector2(520, 130), Palette.Green, pauseMenu.Toggle).IsBack = true;
         FrontLook.Button(pause.Transform, "RetryButton", "RETRY", FrontLook.Center, new Vector2(0, -70), new Vector2(520, 130), Palette.Orange, pauseMenu.Retry);
         FrontLook.Button(pause.Transform, "MenuButton", "MENU", FrontLook.Center, new Vector2(0, -220), new Vector2(520, 130), Palette.Blue, pauseMenu.Menu);
         pauseMenu.ui = pause;

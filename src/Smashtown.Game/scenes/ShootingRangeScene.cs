@@ -77,7 +77,10 @@ public static class ShootingRangeScene
         camGo.Transform.Position = gun.cameraAnchor!.Position;
 
         var exit = new GameObject("ExtrasExit").AddComponent<ExtrasExit>();
-        var canvas = FrontLook.Canvas("HUD", 10).Transform;
+        var hud = FrontLook.Canvas("HUD", 10);
+        // The arrows aim and Esc leaves here, so the keys do not move a focus.
+        hud.GetComponent<Canvas>()!.Navigable = false;
+        var canvas = hud.Transform;
         gun.muzzleFlashTypeLabel = FrontLook.Label(canvas, "MuzzleFlashType", "MuzzleFlash Generic", FrontLook.TopLeft, new Vector2(40, -40), new Vector2(700, 70), 44, TextAnchor.MiddleLeft);
         var readout = canvas.GameObject.AddComponent<RangeReadout>();
         readout.Board = board;
@@ -189,8 +192,8 @@ public static class ShootingRangeScene
 
         var flash = new GameObject("MuzzleLight", muzzle.Transform).AddComponent<Light>();
         flash.Color = Color.FromHex(0xFFB347);
-        flash.Intensity = 3f;
-        flash.Range = 10f;
+        flash.Intensity = 2f;
+        flash.Range = 6f;
         flash.Enabled = false;
 
         var laser = turret.AddComponent<LineRenderer>();

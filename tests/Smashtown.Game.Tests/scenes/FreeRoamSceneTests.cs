@@ -28,6 +28,10 @@ public sealed class FreeRoamSceneTests
 
         h.PressKey(Key.J);
         Assert.True(gorilla.isAttacked);
+        Assert.True(h.RunUntil(() => !gorilla.isAttacked, 5f));
+        h.PressKey(Key.Space);
+        Assert.True(gorilla.isSpecialAttackOn);
+        Assert.True(h.RunUntil(() => h.World.Find("dummyButtons") is null, 15f));
         Assert.DoesNotContain(h.Errors, e => e.Contains("exception", StringComparison.Ordinal));
 
         h.PressKey(Key.Escape);
