@@ -152,6 +152,7 @@ internal static class GameBench
 
         var ours = Measure(seconds);
         var oursDrawn = frame.Scene.DrawnObjects;
+        var oursTriangles = frame.Scene.DrawnTriangles;
         drawBare = true;
         for (var i = 0; i < 30; i++) Frame();
         var reference = Measure(seconds);
@@ -159,7 +160,7 @@ internal static class GameBench
 
         Console.WriteLine($"game: level {level,2}: ours {ours.mean,6:F2} ms/frame ({1000 / ours.mean,5:F1} fps), median {ours.median,6:F2} ms, worst {ours.worst,6:F1} ms, " +
             $"world step {ours.step,5:F2} ms, CPU time of all threads {ours.cpu,6:F1} ms, {ours.frames} frames; " +
-            $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view, {frame.Scene.ShadowCasters} shadow casters, render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
+            $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view ({oursTriangles} triangles), {frame.Scene.ShadowCasters} shadow casters, render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
         Console.WriteLine($"game: level {level,2}: bare raylib, instanced and unlit, same view: {reference.mean,6:F2} ms/frame ({1000 / reference.mean,5:F1} fps), median {reference.median,6:F2} ms, {bare.Drawn} objects; " +
             $"ours / bare = {ours.mean / reference.mean:F2}x (goal at most {BareRatioGoal:F1}x: {(ours.mean <= reference.mean * BareRatioGoal ? "met" : "not met")})");
         var fpsGoal = level == 1 ? 60 : level == 15 ? 40 : 0;

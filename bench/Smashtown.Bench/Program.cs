@@ -12,6 +12,7 @@ internal static class Program
         ["extras"] = ExtrasBench.Run,
         ["startup"] = StartupBench.Run,
         ["soak-input"] = SoakBench.Run,
+        ["soak-save"] = SaveSoakBench.Run,
         ["soak"] = _ => RunAll("soak-"),
     };
 

@@ -62,7 +62,7 @@ public static class DefenceLevelScene
 
     /// <summary>The main camera high over the board's near edge, looking down at its middle.</summary>
     public static GameObject Camera(DefenceBoard board) =>
-        Stage.Camera(new Vector3(0, board.Depth * 1.05f, -board.Depth * 0.72f), new Vector3(0, 0, -board.Depth * 0.1f), 50);
+        Stage.Camera(new Vector3(0, board.Depth * 1.15f, -board.Depth * 0.78f), new Vector3(0, 0, -board.Depth * 0.16f), 50);
 
     /// <summary>The board itself; the mode's menu shows it too, without nodes to build on.</summary>
     public static GameObject Board(DefenceBoard board, bool withNodes)

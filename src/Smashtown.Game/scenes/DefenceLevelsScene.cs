@@ -28,6 +28,11 @@ public static class DefenceLevelsScene
             var x = (i - (boards.Count - 1) / 2f) * 420;
             buttons[i] = FrontLook.Button(canvas, "LevelButton" + (i + 1), (i + 1).ToString(CultureInfo.InvariantCulture), FrontLook.Center, new Vector2(x, 0),
                 new Vector2(340, 340), colours[i % colours.Length], () => selector.Select(scene), fontSize: 170);
+            var padlock = FrontLook.Picture(buttons[i].Transform, "Padlock", Sprites.Padlock(), FrontLook.BottomRight, new Vector2(-60, 60), new Vector2(110, 110));
+            padlock.RaycastTarget = false;
+            var badge = buttons[i].GameObject.AddComponent<LockedBadge>();
+            badge.button = buttons[i];
+            badge.badge = padlock.GameObject;
         }
         selector.levelButtons = buttons;
     }

@@ -22,6 +22,7 @@ public static class DefenceMenuScene
         {
             var model = Turrets.Build(null, kinds[i], upgraded: i % 2 == 1);
             model.Root.Transform.Position = board.At(c, r) + new Vector3(0, DefenceGround.PadHeight, 0);
+            model.Root.Transform.LocalScale = new Vector3(DefenceKit.TurretScale);
             model.Head.LocalRotation = Transform.Euler(0, 40 + 70 * i, 0);
             i++;
         }

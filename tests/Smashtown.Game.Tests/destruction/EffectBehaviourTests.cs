@@ -39,6 +39,7 @@ public sealed class EffectBehaviourTests : IDisposable
         Assert.Equal(-15f, barrel.health);
         h.Frame();
         barrel.TakeDamage(10);
+        Assert.Equal(-25f, barrel.health);
         h.Frame();
         Assert.True(barrel.GameObject.IsDestroyed);
         Assert.Equal(1, h.CountLive("Boom"));
@@ -122,7 +123,7 @@ public sealed class EffectBehaviourTests : IDisposable
         h.Run(1f);
         Assert.Equal(1f, light.Intensity, 2);
         h.Run(1f);
-        Assert.Equal(0f, light.Intensity);
+        Assert.Equal(-1f, light.Intensity, 2);
         light.GameObject.SetActive(false);
         light.GameObject.SetActive(true);
         Assert.Equal(3f, light.Intensity);

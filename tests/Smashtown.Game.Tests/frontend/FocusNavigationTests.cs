@@ -104,7 +104,10 @@ public class FocusNavigationTests
         Assert.False(h.Shown("BtnPlay"));
         h.PressKey(Key.Escape);
         Settle(h);
-        Assert.Equal("BtnPlay", Current(h));
+        // Back on the title, the focus is where it was when the panel opened.
+        Assert.Equal("BtnSettings", Current(h));
+        h.PressKey(Key.Up);
+        h.PressKey(Key.Up);
         h.PressKey(Key.Enter);
         h.Frame();
         Assert.Equal("GorillaSelection", h.Scene());

@@ -62,8 +62,10 @@ public sealed class ModeScreenTests
         Assert.True(GameManager.GameIsOver);
         var screen = h.World.Find("GameOverScreen")!;
         screen.SetActive(false);
+        PlayerStats.Lives = -3;
         h.Run(2f);
         Assert.False(screen.ActiveSelf);
+        Assert.Equal("0 LIVES", h.TextOf("LivesText"));
     }
 
     [Fact]
@@ -80,8 +82,14 @@ public sealed class ModeScreenTests
         Assert.False(spawner.gameManager.completeLevelUI!.ActiveSelf);
     }
 
-    private static bool[] Usable(GameHarness h) =>
-        Enumerable.Range(1, 3).Select(i => h.World.Find("LevelButton" + i)!.GetComponent<Button>()!.Interactable).ToArray();
+    private static bool[] Usable(GameHarness h)
+    {
+        var buttons = Enumerable.Range(1, 3).Select(i => h.World.Find("LevelButton" + i)!).ToList();
+        var usable = buttons.Select(b => b.GetComponent<Button>()!.Interactable).ToArray();
+        // A padlock sits on exactly the buttons that cannot be used.
+        Assert.Equal(usable.Select(u => !u), buttons.Select(b => b.Transform.Find("Padlock")!.GameObject.ActiveSelf));
+        return usable;
+    }
 
     [Fact]
     public void Only_the_first_level_is_open_at_first_and_Continue_opens_the_second()
