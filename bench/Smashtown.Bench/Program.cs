@@ -11,6 +11,7 @@ internal static class Program
         ["game"] = GameBench.Run,
         ["startup"] = StartupBench.Run,
         ["soak-input"] = SoakBench.Run,
+        ["soak-save"] = SaveSoakBench.Run,
         ["soak"] = _ => RunAll("soak-"),
     };
 
