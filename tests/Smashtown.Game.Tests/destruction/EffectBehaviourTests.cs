@@ -235,6 +235,36 @@ public sealed class LooseBodiesTests : IDisposable
         Assert.Equal(90f, far.Transform.Position.X, 1);
     }
 
+    /// <summary>A floating box at <paramref name="at"/>, with its rigid body on its own object or on a parent.</summary>
+    private static Rigidbody Body(Vector3 at, int colliders = 1, bool bodyOnParent = false)
+    {
+        var go = new GameObject("Body");
+        go.Transform.Position = at;
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var holder = bodyOnParent ? new GameObject("Shell", go.Transform) : go;
+        holder.AddComponent<BoxCollider>();
+        if (colliders > 1) holder.AddComponent<SphereCollider>();
+        return body;
+    }
+
+    [Theory]
+    // Pushes counted against a body with one collider at the same distance.
+    [InlineData(2, false, 10f, 2f)]
+    [InlineData(1, true, 10f, 0f)]
+    [InlineData(1, false, 60f, 0f)]
+    public void A_blast_pushes_each_body_once_per_collider_of_its_own_in_reach(int colliders, bool bodyOnParent, float distance, float pushes)
+    {
+        var (single, other) = h.Build(() => (Body(new Vector3(distance, 0, 0)), Body(new Vector3(-distance, 0, 0), colliders, bodyOnParent)));
+        h.Frame();
+        h.Build(() => new GameObject("Blast").AddComponent<FX_Force>());
+        h.Frames(2);
+        var reference = distance < 50f ? single.Velocity.Length() : 1f;
+        Assert.True(reference > 0f, "the lone body was not pushed");
+        Assert.Equal(pushes, other.Velocity.Length() / reference, 2);
+        if (pushes > 0) Assert.True(other.Velocity.X < 0 && other.Velocity.Y > 0, $"pushed towards {other.Velocity}");
+    }
+
     [Fact]
     public void Wreck_chunks_fall_into_a_resting_heap_on_the_ground_then_sink_before_the_wreck_goes()
     {
