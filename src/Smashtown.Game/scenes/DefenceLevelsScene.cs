@@ -35,5 +35,6 @@ public static class DefenceLevelsScene
             badge.badge = padlock.GameObject;
         }
         selector.levelButtons = buttons;
+        FrontLook.Label(canvas, "Hint", "WIN A LEVEL TO OPEN THE NEXT", FrontLook.Center, new Vector2(0, -260), new Vector2(1200, 70), 48);
     }
 }

@@ -131,6 +131,28 @@ public sealed class ModeScreenTests
         Assert.True(h.RunUntil(() => h.Scene() == SceneNames.Level03, 1f));
     }
 
+    private static string[] Chosen(GameHarness h) =>
+        new[] { "STANDARD", "MISSILE", "LASER" }.Where(k => h.World.Find("Shop" + k)!.Transform.Find("Chosen")!.GameObject.ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_shop_marks_the_kind_the_next_press_builds_until_a_built_node_is_chosen()
+    {
+        using var h = Open(SceneNames.MainLevel);
+        Assert.Empty(Chosen(h));
+        h.Click("ShopMISSILE");
+        Assert.Equal(["MISSILE"], Chosen(h));
+        h.Click("ShopSTANDARD");
+        Assert.Equal(["STANDARD"], Chosen(h));
+        var node = h.World.FindAll<Node>()[0];
+        var p = h.World.MainCamera!.WorldToScreenPoint(node.Transform.Position);
+        h.ClickAt(new Vector2(p.X, p.Y));
+        Assert.True(node.HasTurret);
+        Assert.Equal(["STANDARD"], Chosen(h));
+        h.ClickAt(new Vector2(p.X, p.Y));
+        Assert.Empty(Chosen(h));
+        Assert.True(h.Shown("NodePanel"));
+    }
+
     [Fact]
     public void P_pauses_and_P_again_resumes()
     {
@@ -143,6 +165,9 @@ public sealed class ModeScreenTests
         Assert.False(h.Shown("PauseScreen"));
         h.PressKey(Key.Escape);
         Assert.Equal(0f, h.Time.TimeScale);
+        h.PressKey(Key.Escape);
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.False(h.Shown("PauseScreen"));
     }
 
     [Fact]
