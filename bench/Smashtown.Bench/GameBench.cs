@@ -80,6 +80,7 @@ internal static class GameBench
 
         var step = new Stopwatch();
         long drawBytes = 0, stepBytes = 0;
+        int stepAllocFrames = 0, drawAllocFrames = 0;
         var total = new Stopwatch();
         using var bare = new BareView();
         var drawBare = false;
@@ -89,13 +90,17 @@ internal static class GameBench
             step.Start();
             var stepStart = GC.GetAllocatedBytesForCurrentThread();
             world.Step(1f / 60f);
-            stepBytes += GC.GetAllocatedBytesForCurrentThread() - stepStart;
+            var stepped = GC.GetAllocatedBytesForCurrentThread() - stepStart;
+            stepBytes += stepped;
+            if (stepped > 0) stepAllocFrames++;
             step.Stop();
             var drawStart = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             if (drawBare) bare.Draw(world, Width, Height); else frame.Draw(world, Width, Height, 0);
             Raylib.EndDrawing();
-            drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
+            var drawn = GC.GetAllocatedBytesForCurrentThread() - drawStart;
+            drawBytes += drawn;
+            if (drawn > 0) drawAllocFrames++;
             total.Stop();
         }
 
@@ -103,12 +108,15 @@ internal static class GameBench
         // physics steps, code compiled on first use, meshes uploaded on first sight.
         var firstWorst = 0.0;
         var firstSlow = 0;
+        var slowOnes = new List<string>();
         for (var i = 0; i < FirstFrames; i++)
         {
             var before = total.Elapsed.TotalMilliseconds;
+            var stepBefore = step.Elapsed.TotalMilliseconds;
             Frame();
             var ms = total.Elapsed.TotalMilliseconds - before;
             firstWorst = Math.Max(firstWorst, ms);
+            if (ms > SlowFrameMs) slowOnes.Add($"frame {i}: {ms:F0} ms (step {step.Elapsed.TotalMilliseconds - stepBefore:F0})");
             if (ms > SlowFrameMs) firstSlow++;
             // A second in, and four seconds of walking later, when the view has moved on.
             if (shotDir is not null && i == 59)
@@ -138,15 +146,19 @@ internal static class GameBench
         var fpsGoal = level == 1 ? 60 : level == 15 ? 40 : 0;
         if (fpsGoal > 0)
             Console.WriteLine($"game: level {level,2}: {1000 / ours.mean,5:F1} fps, goal at least {fpsGoal} fps: {(1000 / ours.mean >= fpsGoal ? "met" : "not met")}");
-        Console.WriteLine($"game: level {level,2}: managed bytes per steady frame: headless (world step) {ours.stepBytes,6:F0}, drawing {ours.drawBytes,6:F0} (goal 0 and 0)");
-        Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none)");
+        // Things happen while the gorilla walks (a car hit, a wreck spawned): those frames may allocate; a steady frame must not.
+        Console.WriteLine($"game: level {level,2}: managed bytes per frame: headless (world step) {ours.stepBytes,6:F1} on average, {ours.frames - ours.stepAllocFrames} of {ours.frames} frames none; " +
+            $"drawing {ours.drawBytes,6:F1} on average, {ours.frames - ours.drawAllocFrames} of {ours.frames} frames none (goal 0 in a steady frame)");
+        Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none){(slowOnes.Count > 0 ? ": " + string.Join(", ", slowOnes) : "")}");
 
-        (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames) Measure(float secs)
+        (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames, int stepAllocFrames, int drawAllocFrames) Measure(float secs)
         {
             step.Reset();
             total.Reset();
             drawBytes = 0;
             stepBytes = 0;
+            stepAllocFrames = 0;
+            drawAllocFrames = 0;
             var frames = 0;
             var worst = 0.0;
             var times = new List<double>(4096);
@@ -164,7 +176,7 @@ internal static class GameBench
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
             times.Sort();
             return (total.Elapsed.TotalMilliseconds / frames, times[times.Count / 2], worst, step.Elapsed.TotalMilliseconds / frames, cpuMs,
-                stepBytes / (double)frames, drawBytes / (double)frames, frames);
+                stepBytes / (double)frames, drawBytes / (double)frames, frames, stepAllocFrames, drawAllocFrames);
         }
     }
 

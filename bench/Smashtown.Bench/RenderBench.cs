@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Smashtown.Desktop;
+using Smashtown.Desktop.Rendering;
 using Smashtown.Engine;
 using Raylib = Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -8,9 +9,9 @@ using Rl = Raylib_cs;
 namespace Smashtown.Bench;
 
 /// <summary>
-/// `render`: frames per second at 1280×720 of a city of 1,000 box buildings, 200 moving small objects and
-/// an interface overlay, drawn three ways in one run: by our renderer (lit, fogged, sun shadows,
-/// instanced), by a bare raylib loop with one draw call per object, and by a bare raylib loop with one
+/// `render [seconds] [rounds]`: frames per second at 1280×720 of a city of 1,000 box buildings, 200 moving small objects and
+/// an interface overlay, drawn in one run by our renderer (lit, fogged, sun shadows, instanced; at the
+/// full size, at the default quality, and at the full size without shadows), by a bare raylib loop with one draw call per object, and by a bare raylib loop with one
 /// instanced call per mesh and colour. The bare loops use raylib's unlit shading and its own
 /// right-handed camera (the picture is mirrored; the work is the same). The world steps in every mode,
 /// so only the drawing differs.
@@ -19,10 +20,12 @@ internal static unsafe class RenderBench
 {
     private const int Width = 1280, Height = 720;
     private const int Buildings = 1000, Movers = 200;
+    private const double Goal = 1.25;
 
     public static int Run(string[] args)
     {
-        var seconds = args.Length > 0 && float.TryParse(args[0], out var s) ? s : 5f;
+        var seconds = args.Length > 0 && float.TryParse(args[0], out var s) ? s : 3f;
+        var rounds = args.Length > 1 && int.TryParse(args[1], out var n) ? Math.Max(1, n) : 3;
         if (!DesktopSupport.CanOpenWindow(out var reason))
         {
             Console.WriteLine($"render: skipped: {reason}");
@@ -43,17 +46,34 @@ internal static unsafe class RenderBench
             using var ours = new FrameRenderer();
             var bare = new BareRaylib(city);
 
-            var results = new List<(string name, double fps)>
+            using var oursDefault = new FrameRenderer { Quality = GraphicsQualities.Default };
+            var modes = new (string name, Action draw)[]
             {
-                ("our renderer", Measure(world, seconds, () => ours.Draw(world, Width, Height, 0))),
-                ("our renderer, no shadows", Measure(world, seconds, () => { world.Render.Shadows = false; ours.Draw(world, Width, Height, 0); world.Render.Shadows = true; })),
-                ("raylib, one call per object", Measure(world, seconds, () => bare.DrawEach(world))),
-                ("raylib, one instanced call per mesh", Measure(world, seconds, () => bare.DrawInstanced(world))),
+                ("our renderer, full size", () => ours.Draw(world, Width, Height, 0)),
+                ($"our renderer, {GraphicsQualities.Name(GraphicsQualities.Default)} quality", () => oursDefault.Draw(world, Width, Height, 0)),
+                ("our renderer, full size, no shadows", () => { world.Render.Shadows = false; ours.Draw(world, Width, Height, 0); world.Render.Shadows = true; }),
+                ("raylib, one call per object", () => bare.DrawEach(world)),
+                ("raylib, one instanced call per mesh", () => bare.DrawInstanced(world)),
             };
-            Console.WriteLine($"render: {Buildings} buildings + {Movers} moving objects + overlay at {Width}x{Height}, {Environment.ProcessorCount} cores");
-            Console.WriteLine($"render: our renderer: {ours.Scene.DrawCalls} draw calls per frame, {ours.Scene.DrawnObjects} objects in view");
-            foreach (var (name, fps) in results) Console.WriteLine($"render: {name,-38} {fps,7:F1} fps  {1000 / fps,6:F2} ms/frame");
-            Console.WriteLine($"render: ours / per-object = {results[0].fps / results[^2].fps:F2}x, ours / instanced = {results[0].fps / results[^1].fps:F2}x");
+            // Rounds of every mode in turn, the best of each kept: other work on the machine comes and goes.
+            var best = new (double fps, double cpuMs)[modes.Length];
+            for (var round = 0; round < rounds; round++)
+                for (var m = 0; m < modes.Length; m++)
+                {
+                    var r = Measure(world, seconds, modes[m].draw);
+                    if (r.fps > best[m].fps) best[m] = r;
+                }
+            Console.WriteLine($"render: {Buildings} buildings + {Movers} moving objects + overlay at {Width}x{Height}, {Environment.ProcessorCount} cores, best of {rounds} rounds of {seconds:F0} s");
+            Console.WriteLine($"render: our renderer: {ours.Scene.DrawCalls} draw calls per frame, {ours.Scene.DrawnObjects} objects in view, {ours.Scene.ShadowCasters} shadow casters; " +
+                $"at the {GraphicsQualities.Name(GraphicsQualities.Default)} quality the render scale reached {oursDefault.RenderScale:F2}");
+            for (var m = 0; m < modes.Length; m++)
+                Console.WriteLine($"render: {modes[m].name,-40} {best[m].fps,7:F1} fps  {1000 / best[m].fps,6:F2} ms/frame  CPU time of all threads {best[m].cpuMs,6:F1} ms/frame");
+            var instanced = 1000 / best[^1].fps;
+            foreach (var m in new[] { 0, 1 })
+            {
+                var ratio = 1000 / best[m].fps / instanced;
+                Console.WriteLine($"render: {modes[m].name} / bare instanced = {ratio:F2}x frame time (goal at most {Goal:F2}x with shadows: {(ratio <= Goal ? "met" : "not met")})");
+            }
             bare.Dispose();
         }
         finally
@@ -63,7 +83,7 @@ internal static unsafe class RenderBench
         return 0;
     }
 
-    private static double Measure(World world, float seconds, Action draw)
+    private static (double fps, double cpuMs) Measure(World world, float seconds, Action draw)
     {
         void Frame()
         {
@@ -73,10 +93,11 @@ internal static unsafe class RenderBench
             Raylib.EndDrawing();
         }
         for (var i = 0; i < 30; i++) Frame();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var frames = 0;
         while (clock.Elapsed.TotalSeconds < seconds) { Frame(); frames++; }
-        return frames / clock.Elapsed.TotalSeconds;
+        return (frames / clock.Elapsed.TotalSeconds, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames);
     }
 
     /// <summary>The benchmark's city: what every mode draws.</summary>

@@ -7,9 +7,8 @@ namespace Smashtown.Bench;
 
 /// <summary>
 /// `startup [runs]`: time from the start of a fresh process to the end of its first drawn frame, the way
-/// the game starts (window, sound device, scene table, first scene). Each run is its own process; the
-/// first runs with an empty sound cache (a first start on this machine), the others with the cache the
-/// first one left. Prints every run and the best of the warm ones beside the goal.
+/// the game starts (window, sound device, scene table, first scene). Each run is its own process, with
+/// its own empty cache folder. Prints every run and the best of them beside the goal.
 /// </summary>
 internal static class StartupBench
 {
@@ -24,24 +23,24 @@ internal static class StartupBench
             Console.WriteLine($"startup: skipped: {reason}");
             return 0;
         }
-        var cache = Directory.CreateTempSubdirectory("smashtown-startup-").FullName;
-        try
+        var times = new List<double>();
+        for (var i = 0; i < runs; i++)
         {
-            var times = new List<double>();
-            for (var i = 0; i < runs; i++)
+            var cache = Directory.CreateTempSubdirectory("smashtown-startup-").FullName;
+            try
             {
                 var ms = Launch(cache);
                 if (ms < 0) return 1;
-                Console.WriteLine($"startup: run {i + 1} ({(i == 0 ? "empty sound cache" : "warm sound cache")}): {ms,6:F0} ms to the first drawn frame");
+                Console.WriteLine($"startup: run {i + 1}: {ms,6:F0} ms to the first drawn frame");
                 times.Add(ms);
             }
-            var warm = times.Skip(1).Min();
-            Console.WriteLine($"startup: first start {times[0],6:F0} ms, later starts (best of {runs - 1}) {warm,6:F0} ms, goal under {GoalMs:F0} ms: {(warm < GoalMs ? "met" : "not met")}");
+            finally
+            {
+                try { Directory.Delete(cache, true); } catch (IOException) { }
+            }
         }
-        finally
-        {
-            try { Directory.Delete(cache, true); } catch (IOException) { }
-        }
+        var best = times.Min();
+        Console.WriteLine($"startup: best of {runs} {best,6:F0} ms, worst {times.Max(),6:F0} ms, goal under {GoalMs:F0} ms: {(best < GoalMs ? "met" : "not met")}");
         return 0;
     }
 

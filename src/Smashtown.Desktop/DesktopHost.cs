@@ -10,10 +10,11 @@ using Rl = Raylib_cs;
 namespace Smashtown.Desktop;
 
 /// <summary>
-/// Runs a world in a desktop window. Each frame, in this order: window keys (F11 or Alt+Enter toggle full
-/// screen, F12 saves a screenshot into the state folder's "screenshots"), input from the devices, the window size into
-/// <see cref="World.Screen"/>, one <see cref="World.Step"/> of the real frame time, the sound streams,
-/// then the drawing of the 3D view and the interface.
+/// Runs a world in a desktop window. Each frame, in this order: input from the devices, the window size into
+/// <see cref="World.Screen"/>, one <see cref="World.Step"/> of the real frame time, the window keys of that
+/// frame's input (F11 or Alt+Enter toggle full screen), the sound streams, then the drawing of the 3D view
+/// and the interface (F12 saves it into the state folder's "screenshots", and a note says where). A scene
+/// whose first frame has not run yet is not drawn.
 /// </summary>
 public static class DesktopHost
 {
@@ -42,11 +43,16 @@ public static class DesktopHost
         var audio = RaylibAudio.Open();
         var settings = options.Settings ?? DesktopSettings.Load();
         var frame = new FrameRenderer { Quality = settings.Quality };
+        // The window comes back where the player left it, if that is still on a monitor.
+        if (WindowMemory.Saved(settings) is { } placement) RaylibWindow.Restore(placement);
         var taps = QuickTaps.Open();
         try
         {
             world.Platform = platform;
             world.Audio.Output = audio;
+            var player = new PlayerSettings(settings, world, new RaylibWindow(), q => frame.Quality = q,
+                PlayerSettings.PlacesOf(world.Store.FilePath, Log.FilePath, Screenshots.Folder));
+            world.DeviceSettings = player;
             world.Screen.Width = Raylib.GetRenderWidth();
             world.Screen.Height = Raylib.GetRenderHeight();
             World.Current = world;
@@ -56,14 +62,15 @@ public static class DesktopHost
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
             {
                 var frameStart = clock.Elapsed.TotalSeconds;
-                WindowKeys();
                 var w = Math.Max(1, Raylib.GetRenderWidth());
                 var h = Math.Max(1, Raylib.GetRenderHeight());
                 DesktopInput.Feed(world.Input, Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), taps);
                 world.Screen.Width = w;
                 world.Screen.Height = h;
                 world.Step(Raylib.GetFrameTime());
+                WindowKeys(world.Input);
                 audio.Update();
+                player.Remember(clock.Elapsed.TotalSeconds);
 
                 // A scene that was just loaded has not run its first frame: keep the last picture on screen
                 // one frame more rather than show it half set up (unless a card must be drawn over it).
@@ -85,6 +92,7 @@ public static class DesktopHost
         }
         finally
         {
+            if (world.DeviceSettings is PlayerSettings kept) kept.Save();
             frame.Dispose();
             taps.Dispose();
             audio.Dispose();
@@ -136,10 +144,11 @@ public static class DesktopHost
         Toast.Show(world, path is null ? "The screenshot could not be saved (see the log)" : $"Screenshot saved: {path}");
     }
 
-    private static void WindowKeys()
+    /// <summary>F11 or Alt+Enter: full screen on or off. Read from this frame's input, so a quick tap counts too.</summary>
+    private static void WindowKeys(InputState input)
     {
-        var alt = Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(Rl.KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(Rl.KeyboardKey.Enter)))
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))
             Raylib.ToggleBorderlessWindowed();
     }
 }

@@ -26,7 +26,9 @@ public static class GraphicsQualities
     {
         GraphicsQuality.Low => new QualityProfile(Shadows: false, MinRenderScale: 0.5f, MaxRenderScale: 0.8f, DrawDistance: 260f, TargetFrameMs: 1000f / 60f),
         GraphicsQuality.High => new QualityProfile(Shadows: true, MinRenderScale: 1f, MaxRenderScale: 1f, DrawDistance: float.PositiveInfinity, TargetFrameMs: 1000f / 60f),
-        _ => new QualityProfile(Shadows: true, MinRenderScale: 0.7f, MaxRenderScale: 1f, DrawDistance: 450f, TargetFrameMs: 1000f / 60f),
+        // Full size while frames keep 40 per second: on software GL the stretch of a smaller view over the
+        // window costs about what the saved pixels do, so the scale only steps down on a machine slower still.
+        _ => new QualityProfile(Shadows: true, MinRenderScale: 0.8f, MaxRenderScale: 1f, DrawDistance: 450f, TargetFrameMs: 25f),
     };
 
     public static string Name(GraphicsQuality quality) => quality switch

@@ -14,7 +14,9 @@ internal sealed unsafe partial class SceneRenderer
         debris.Count = 0;
         transparent.Clear();
         lines.Clear();
-        foreach (var root in world.Roots()) Walk(root, camPos, shadows);
+        roots.Clear();
+        world.CollectRoots(roots);
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], camPos, shadows);
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var b in activeOpaque) b.SortNearFirst();
         // Batches whose nearest instance is nearest go first, too.

@@ -82,6 +82,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Batch debris = new();
     private readonly List<Transparent> transparent = new();
     private readonly List<LineRenderer> lines = new();
+    private readonly List<GameObject> roots = new();
     private readonly List<ParticleSystem> particles = new();
     private readonly List<Light> lights = new();
     private readonly List<Light> pointLights = new();

@@ -1,18 +1,51 @@
 namespace Smashtown.Engine;
 
-/// <summary>A sound made by our code: mono samples in -1 .. 1 at a sample rate.</summary>
+/// <summary>
+/// A sound made by our code: mono samples in -1 .. 1 at a sample rate. The samples may still be in the
+/// making on another thread when the clip is handed out; the first read of them (or of the length) waits.
+/// </summary>
 public sealed class AudioClip
 {
+    private float[]? samples;
+    private readonly Task<float[]>? making;
+
     public string Name { get; }
-    public float[] Samples { get; }
     public int SampleRate { get; }
+
+    /// <summary>The samples; waits for them if they are still being made (a failure logs and gives silence).</summary>
+    public float[] Samples => samples ??= Finish();
+
     public float Length => SampleRate == 0 ? 0 : (float)Samples.Length / SampleRate;
+
+    /// <summary>Whether reading <see cref="Samples"/> would not wait.</summary>
+    public bool IsReady => samples is not null || making is null || making.IsCompleted;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples are being made elsewhere (for instance on the thread pool).</summary>
+    public AudioClip(string name, Task<float[]> samples, int sampleRate = 44100)
+    {
+        Name = name;
+        making = samples;
+        SampleRate = sampleRate;
+    }
+
+    private float[] Finish()
+    {
+        try
+        {
+            return making!.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"sound '{Name}' could not be made: {e.Message}; it stays silent");
+            return [];
+        }
     }
 }
 
@@ -40,7 +73,7 @@ public sealed class SilentOutput : IAudioOutput
 public sealed class AudioSystem
 {
     private readonly World world;
-    private float soundVolume = 1f, musicVolume = 1f;
+    private float soundVolume = 1f, musicVolume = 1f, musicMix = 1f, effectsMix = 1f;
 
     internal AudioSystem(World world) => this.world = world;
 
@@ -51,6 +84,15 @@ public sealed class AudioSystem
 
     /// <summary>Scale of every source marked as music.</summary>
     public float MusicVolume { get => musicVolume; set { musicVolume = Math.Clamp(value, 0, 1); RefreshAll(); } }
+
+    /// <summary>The player's music level (a settings slider), on top of <see cref="MusicVolume"/>, which the game switches.</summary>
+    public float MusicMix { get => musicMix; set { musicMix = Math.Clamp(float.IsFinite(value) ? value : 1, 0, 1); RefreshAll(); } }
+
+    /// <summary>The player's level for everything that is not music, on top of <see cref="SoundVolume"/>.</summary>
+    public float EffectsMix { get => effectsMix; set { effectsMix = Math.Clamp(float.IsFinite(value) ? value : 1, 0, 1); RefreshAll(); } }
+
+    /// <summary>What a source of the kind is scaled by: the game's volume times the player's level.</summary>
+    public float ScaleFor(bool music) => music ? musicVolume * musicMix : soundVolume * effectsMix;
 
     private void RefreshAll()
     {
@@ -80,7 +122,7 @@ public sealed class AudioSource : Behaviour
     public bool IsPlaying => looping || (endsAt >= 0 && GameObject.World is { } w && w.Time.UnscaledTime < endsAt);
 
     /// <summary>Volume as heard: own volume times the global one.</summary>
-    public float EffectiveVolume => Volume * (GameObject.World is { } w ? (IsMusic ? w.Audio.MusicVolume : w.Audio.SoundVolume) : 1f);
+    public float EffectiveVolume => Volume * (GameObject.World is { } w ? w.Audio.ScaleFor(IsMusic) : 1f);
 
     protected internal override void Awake()
     {
@@ -104,7 +146,7 @@ public sealed class AudioSource : Behaviour
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
-        World.Audio.Output.PlayOneShot(clip, volumeScale * Volume * (IsMusic ? World.Audio.MusicVolume : World.Audio.SoundVolume));
+        World.Audio.Output.PlayOneShot(clip, volumeScale * Volume * World.Audio.ScaleFor(IsMusic));
 
     protected internal override void OnDisable() => Stop();
 

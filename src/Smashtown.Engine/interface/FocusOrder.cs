@@ -30,34 +30,37 @@ public static class FocusOrder
     }
 
     /// <summary>
-    /// The stop to go to from <paramref name="from"/> in a direction (a unit step along x or y): the
-    /// nearest one ahead (within 45° first, then anywhere past it), favouring those straight ahead; with none ahead it wraps round to the far side
-    /// (the stop farthest back, nearest in line). -1 when there is no other stop.
+    /// The stop to go to from <paramref name="from"/> in a direction (a unit step along x or y): of the stops
+    /// past it that way, the one with the shortest way there, where a sideways gap (between the two
+    /// rectangles' spans across the direction) counts double and the sideways distance of the centres
+    /// breaks ties. With none past it the focus wraps round to the far side: the stop farthest back,
+    /// the one most in line. -1 when there is no other stop.
     /// </summary>
     public static int Neighbour(IReadOnlyList<Rect> rects, int from, Vector2 direction)
     {
         if (from < 0 || from >= rects.Count) return rects.Count > 0 ? 0 : -1;
-        var c = rects[from].Center;
+        var here = rects[from];
+        var c = here.Center;
         var side = new Vector2(-direction.Y, direction.X);
         var axis = new Vector2(MathF.Abs(direction.X), MathF.Abs(direction.Y));
-        // A stop counts as ahead once it is past half of this one: its neighbours in the same row are not.
-        var past = Vector2.Dot(rects[from].Size, axis) / 2;
-        int bestCone = -1, bestAhead = -1;
-        float coneScore = float.MaxValue, aheadScore = float.MaxValue;
+        var across = new Vector2(axis.Y, axis.X);
+        // A stop counts as past this one once its centre is beyond half of this one: its row mates are not.
+        var past = Vector2.Dot(here.Size, axis) / 2;
+        var best = -1;
+        var bestScore = float.MaxValue;
         for (var i = 0; i < rects.Count; i++)
         {
             if (i == from) continue;
-            var d = rects[i].Center - c;
+            var r = rects[i];
+            var d = r.Center - c;
             var along = Vector2.Dot(d, direction);
-            var across = MathF.Abs(Vector2.Dot(d, side));
             if (along <= past) continue;
-            var score = along + 2 * across;
-            if (across <= along && score < coneScore) { coneScore = score; bestCone = i; }
-            if (score < aheadScore) { aheadScore = score; bestAhead = i; }
+            var edges = along - (Vector2.Dot(here.Size, axis) + Vector2.Dot(r.Size, axis)) / 2;
+            var gap = MathF.Abs(Vector2.Dot(d, across)) - (Vector2.Dot(here.Size, across) + Vector2.Dot(r.Size, across)) / 2;
+            var score = MathF.Max(edges, 0) + 2 * MathF.Max(gap, 0) + 0.01f * MathF.Abs(Vector2.Dot(d, side));
+            if (score < bestScore) { bestScore = score; best = i; }
         }
-        if (bestCone >= 0) return bestCone;
-        if (bestAhead >= 0) return bestAhead;
-        // Wrap: the stops farthest back (within half a stop of the farthest), the one most in line wins.
+        if (best >= 0) return best;
         var back = float.MaxValue;
         for (var i = 0; i < rects.Count; i++)
             if (i != from) back = MathF.Min(back, Vector2.Dot(rects[i].Center - c, direction));
@@ -69,8 +72,8 @@ public static class FocusOrder
             var d = rects[i].Center - c;
             var reach = Vector2.Dot(rects[i].Size, axis) / 2;
             if (Vector2.Dot(d, direction) > back + reach) continue;
-            var across = MathF.Abs(Vector2.Dot(d, side));
-            if (across < wrapAcross) { wrapAcross = across; wrap = i; }
+            var off = MathF.Abs(Vector2.Dot(d, side));
+            if (off < wrapAcross) { wrapAcross = off; wrap = i; }
         }
         return wrap;
     }

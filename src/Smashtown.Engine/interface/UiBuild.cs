@@ -63,4 +63,25 @@ public static class UiBuild
         if (label.Length > 0) Text(go.Transform, "Label", label, fontSize, Color.White);
         return b;
     }
+
+    /// <summary>A bar with a fill and a round knob; <paramref name="onChange"/> gets every value the player sets.</summary>
+    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, Action<float>? onChange = null)
+    {
+        var go = Element(parent, name, anchor, new Vector2(0.5f, 0.5f), position, size);
+        // The whole bar catches the pointer, a little taller than the track so it is easy to hit.
+        Image(go, new Color(0, 0, 0, 0.001f));
+        var track = Element(go.Transform, "Track", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X, size.Y * 0.4f));
+        Image(track, new Color(0.08f, 0.1f, 0.16f, 0.85f), SharedSprites.Panel(12), catchesPointer: false);
+        var bar = Element(track.Transform, "Fill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 12, size.Y * 0.4f - 12));
+        var fillImage = Image(bar, fill, catchesPointer: false);
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        var knob = Element(go.Transform, "Handle", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.Y * 0.9f, size.Y * 0.9f));
+        Image(knob, Color.White, SharedSprites.Disc(), catchesPointer: false);
+        var slider = go.AddComponent<Slider>();
+        slider.Fill = fillImage;
+        slider.Handle = knob.GetComponent<RectTransform>();
+        slider.OnValueChanged = onChange;
+        return slider;
+    }
 }

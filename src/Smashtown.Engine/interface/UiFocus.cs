@@ -135,18 +135,31 @@ public sealed class UiFocus
             input.UseKeyDown(Key.Tab);
         }
 
-        var dir = HeldDirection(input);
+        // A key that went down is a step even when it is up again already (a quick tap between two
+        // frames); a direction held on repeats.
+        var held = HeldDirection(input);
+        var tapped = TappedDirection(input);
         var now = world.Time.UnscaledTime;
-        // A key that went down again is a new press even when no frame saw it up.
-        var fresh = dir != heldDirection || WentDown(input);
-        if (dir == Vector2.Zero) heldDirection = Vector2.Zero;
-        else if (fresh || now >= nextRepeat)
+        if (tapped != Vector2.Zero)
         {
-            nextRepeat = now + (fresh ? RepeatDelay : RepeatInterval);
-            heldDirection = dir;
-            if (dir.X != 0 && Refresh() >= 0 && AdjustableOf(current!) is { } adjustable) adjustable.Adjust((int)dir.X);
-            else Move(dir);
+            Go(tapped);
+            heldDirection = held;
+            nextRepeat = now + RepeatDelay;
         }
+        else if (held == Vector2.Zero) heldDirection = Vector2.Zero;
+        else if (held != heldDirection || now >= nextRepeat)
+        {
+            nextRepeat = now + (held != heldDirection ? RepeatDelay : RepeatInterval);
+            heldDirection = held;
+            Go(held);
+        }
+    }
+
+    /// <summary>A step: left and right change a focused slider, everything else moves the focus.</summary>
+    private void Go(Vector2 dir)
+    {
+        if (dir.X != 0 && Refresh() >= 0 && AdjustableOf(current!) is { } adjustable) adjustable.Adjust((int)dir.X);
+        else Move(dir);
     }
 
     /// <summary>End of frame: a focus whose stop went away starts again on what the screen shows now; the ring follows.</summary>
@@ -197,17 +210,15 @@ public sealed class UiFocus
         return new Vector2(x, y);
     }
 
-    private static readonly Key[] DirectionKeys = [Key.Right, Key.D, Key.Left, Key.A, Key.Up, Key.W, Key.Down, Key.S];
-    private static readonly PadButton[] DirectionPad = [PadButton.DpadRight, PadButton.DpadLeft, PadButton.DpadUp, PadButton.DpadDown];
-
-    private static bool WentDown(InputState input)
+    private static Vector2 TappedDirection(InputState input)
     {
-        foreach (var k in DirectionKeys)
-            if (input.GetKeyDown(k)) return true;
-        foreach (var p in DirectionPad)
-            if (input.GetPadButtonDown(p)) return true;
-        return false;
+        var x = Down(input, Key.Right, Key.D, PadButton.DpadRight) - Down(input, Key.Left, Key.A, PadButton.DpadLeft);
+        var y = Down(input, Key.Up, Key.W, PadButton.DpadUp) - Down(input, Key.Down, Key.S, PadButton.DpadDown);
+        if (x != 0 && y != 0) y = 0;
+        return new Vector2(x, y);
     }
+
+    private static float Down(InputState input, Key a, Key b, PadButton pad) => input.GetKeyDown(a) || input.GetKeyDown(b) || input.GetPadButtonDown(pad) ? 1f : 0f;
 
     private static float Held(InputState input, Key a, Key b, PadButton pad) => input.GetKey(a) || input.GetKey(b) || input.GetPadButton(pad) ? 1f : 0f;
 

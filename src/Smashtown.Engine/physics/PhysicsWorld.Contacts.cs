@@ -261,6 +261,9 @@ public sealed partial class PhysicsWorld
 
     // ---------------- delivery ----------------
 
+    // One contact object for every call (calls are never nested: what they cause is delivered after the next step).
+    private readonly Collision reusedCollision = new() { GameObject = null!, Collider = null!, ThisCollider = null! };
+
     internal void DeliverContacts()
     {
         if (pendingEvents.Count == 0) return;
@@ -281,20 +284,14 @@ public sealed partial class PhysicsWorld
         if (self.destroyed) return;
         var go = self.GameObject;
         if (go.destroyed) return;
-        Collision? collision = null;
+        var collision = reusedCollision;
+        var filled = false;
         var components = go.components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { isLive: true, destroyed: false } behaviour) continue;
-            collision ??= new Collision
-            {
-                GameObject = other.GameObject,
-                Collider = other,
-                ThisCollider = self,
-                Point = point,
-                Normal = normal,
-                RelativeVelocity = relativeVelocity,
-            };
+            if (!filled) collision.Fill(other, self, point, normal, relativeVelocity);
+            filled = true;
             try
             {
                 if (enter) behaviour.OnCollisionEnter(collision);

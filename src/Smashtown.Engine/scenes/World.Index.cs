@@ -146,4 +146,12 @@ public sealed partial class World
             foreach (var r in s.roots)
                 if (!r.destroyed) yield return r;
     }
+
+    /// <summary>The same roots as <see cref="Roots"/>, added to a list the caller keeps (no garbage each frame).</summary>
+    public List<GameObject> CollectRoots(List<GameObject> into)
+    {
+        foreach (var r in Scenes.Active.roots) if (!r.destroyed) into.Add(r);
+        foreach (var r in Scenes.Persistent.roots) if (!r.destroyed) into.Add(r);
+        return into;
+    }
 }

@@ -45,6 +45,9 @@ public sealed partial class World
     public RenderSettings Render { get; } = new();
     public IPlatform Platform { get; set; } = new HeadlessPlatform();
 
+    /// <summary>The player's settings for this computer (the desktop reads and keeps them).</summary>
+    public IDeviceSettings DeviceSettings { get; set; } = new MemoryDeviceSettings();
+
     /// <summary>Class-wide values of this world that outlive every scene (see <see cref="Engine.ClassValues"/>).</summary>
     public ClassValues ClassValues { get; } = new();
 

@@ -20,12 +20,17 @@ public sealed class FigurePose : Behaviour
     /// <summary>Seconds the fall takes.</summary>
     public float FallTime = 0.6f;
 
-    private readonly Dictionary<Transform, Quaternion> rest = new();
+    // Where each joint rests, read once; and the pose last set, so a figure standing still is not posed again
+    // (a transform left alone costs nothing downstream, and its shadow can be kept).
+    private Quaternion restLegL = Quaternion.Identity, restLegR = Quaternion.Identity, restArmL = Quaternion.Identity, restArmR = Quaternion.Identity;
+    private float lastSwing = float.NaN, lastLean = float.NaN;
 
     protected override void Awake()
     {
-        foreach (var joint in new[] { LegL, LegR, ArmL, ArmR })
-            if (joint.Exists()) rest[joint] = joint.LocalRotation;
+        if (LegL.Exists()) restLegL = LegL.LocalRotation;
+        if (LegR.Exists()) restLegR = LegR.LocalRotation;
+        if (ArmL.Exists()) restArmL = ArmL.LocalRotation;
+        if (ArmR.Exists()) restArmR = ArmR.LocalRotation;
     }
 
     protected override void LateUpdate()
@@ -34,18 +39,27 @@ public sealed class FigurePose : Behaviour
         var walk = Clips.Weight(RoamAnim1.WalkClip);
         var run = Clips.Weight(RoamAnim1.RunClip);
         var die = Clips.Weight(RoamAnim1.DieClip);
-        var swing = walk * WalkSwing * Wave(RoamAnim1.WalkClip) + run * RunSwing * Wave(RoamAnim1.RunClip);
+        var swing = (walk > 0 ? walk * WalkSwing * Wave(RoamAnim1.WalkClip) : 0f) + (run > 0 ? run * RunSwing * Wave(RoamAnim1.RunClip) : 0f);
         swing *= 1 - die;
-        Turn(LegL, swing);
-        Turn(LegR, -swing);
-        Turn(ArmL, -swing * 0.8f);
-        Turn(ArmR, swing * 0.8f);
+        if (swing != lastSwing)
+        {
+            lastSwing = swing;
+            Turn(LegL, restLegL, swing);
+            Turn(LegR, restLegR, -swing);
+            Turn(ArmL, restArmL, -swing * 0.8f);
+            Turn(ArmR, restArmR, swing * 0.8f);
+        }
         if (Body.Exists())
         {
-            var fall = die * Math.Clamp(Clips.ClipTime(RoamAnim1.DieClip) / MathF.Max(0.01f, FallTime), 0f, 1f);
+            var fall = die > 0 ? die * Math.Clamp(Clips.ClipTime(RoamAnim1.DieClip) / MathF.Max(0.01f, FallTime), 0f, 1f) : 0f;
             // Ease out, like a body hitting the ground.
             fall = 1 - (1 - fall) * (1 - fall);
-            Body.LocalRotation = Transform.Euler(run * 12f - fall * 90f, 0, 0);
+            var lean = run * 12f - fall * 90f;
+            if (lean != lastLean)
+            {
+                lastLean = lean;
+                Body.LocalRotation = Transform.Euler(lean, 0, 0);
+            }
         }
     }
 
@@ -66,10 +80,9 @@ public sealed class FigurePose : Behaviour
     }
 
     /// <summary>Swings a joint about its own x axis from where it rests (negative swings forward).</summary>
-    private void Turn(Transform? joint, float degrees)
+    private static void Turn(Transform? joint, Quaternion rest, float degrees)
     {
         if (joint.IsMissing()) return;
-        var from = rest.TryGetValue(joint, out var r) ? r : Quaternion.Identity;
-        joint.LocalRotation = from * Transform.Euler(degrees, 0, 0);
+        joint.LocalRotation = rest * Transform.Euler(degrees, 0, 0);
     }
 }

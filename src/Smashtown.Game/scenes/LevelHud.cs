@@ -57,6 +57,7 @@ public static class LevelHud
 
         // Pause.
         var pause = UiBuild.Button(p, "PauseButton", "II", new(1, 1), new(-70, -70), new(100, 100), Palette.DarkPanel, level.PausePress, 48);
+        Hint(pause.Transform, "PauseHint", "ESC", "START", new(0, -70), 30);
         pause.GameObject.AddComponent<PauseKey>().Level = level;
 
         // The round minimap with the targets, left of the pause button.
@@ -78,6 +79,10 @@ public static class LevelHud
         var special = VirtualControls.CreateButton(p, "SpecialAttack", "", new(-190, 190), 230, Palette.Red, Key.Space);
         gorilla.Attack3 = special.GameObject;
         UiBuild.Text(special.Transform, "Label", "SLAM", 44, Color.White);
+        Hint(special.Transform, "SpecialHint", "SPACE", "A", new(0, -60), 32);
+        // The punches are named by their keys, or by the pad's buttons once the pad is in use.
+        foreach (var (punch, pad) in new[] { (gorilla.Attack1, "X"), (gorilla.Attack2, "Y") })
+            if (punch.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) DeviceHint.On(label, label.Value, pad);
         var count = UiBuild.Element(special.Transform, "Charges", new(1, 1), new(0.5f, 0.5f), new(-20, -20), new(70, 70));
         UiBuild.Image(count, Color.FromHex(0xFFD23F), SharedSprites.Disc(), catchesPointer: false);
         gorilla.GorillaSpecialEffectCount = UiBuild.Text(count.Transform, "Count", "1", 40, Color.Black);
@@ -108,6 +113,14 @@ public static class LevelHud
         UiBuild.Button(winExtras, "RateUs", "Rate us", new(1, 0), new(-190, -70), new(300, 80), Palette.Purple, level.RateUsPress, 34);
         level.LooseScreen = Screen(screens, "LooseScreen", "Level Failed", "The city held out this time.", new Color(0.25f, 0.04f, 0.04f, 0.9f),
             ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
+    }
+
+    /// <summary>A small outlined hint below a control: its key, or its pad button.</summary>
+    private static void Hint(Transform control, string name, string keys, string pad, Vector2 offset, float size)
+    {
+        var box = UiBuild.Element(control, name, new(0.5f, 0.5f), new(0.5f, 0.5f), offset, new(size * 4, size * 1.3f));
+        var text = UiBuild.Text(box.Transform, "Text", keys, size, Color.FromHex(0xFFE14D));
+        DeviceHint.On(text, keys, pad);
     }
 
     private static GameObject Screen(Transform parent, string name, string title, string line, Color shade, params (string label, Color color, Action press)[] buttons)

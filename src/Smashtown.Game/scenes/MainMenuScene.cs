@@ -49,16 +49,38 @@ public static class MainMenuScene
     private static GameObject SettingsPanel(Transform canvas, MainMenuHandler menu)
     {
         var root = FrontLook.Group(canvas, "SettingPanel");
-        var panel = FrontLook.Panel(root.Transform, "Panel", FrontLook.Center, Vector2.Zero, new Vector2(1000, 760)).Transform;
-        FrontLook.Label(panel, "Heading", "SETTINGS", FrontLook.TopCenter, new Vector2(0, -36), new Vector2(800, 110), 80, color: Color.FromHex(0xFFD84A));
-        FrontLook.Button(panel, "BtnSound", "SOUND ON / OFF", FrontLook.Center, new Vector2(0, 150), new Vector2(700, 120), Palette.Purple, menu.SoundOnOff);
-        FrontLook.Button(panel, "BtnRateUs", "RATE US", FrontLook.Center, new Vector2(0, 20), new Vector2(700, 120), Palette.Green, menu.RateUs);
+        var panel = FrontLook.Panel(root.Transform, "Panel", FrontLook.Center, new Vector2(0, -50), new Vector2(1500, 900)).Transform;
+        var settings = root.AddComponent<DeviceSettingsPanel>();
+        FrontLook.Label(panel, "Heading", "SETTINGS", FrontLook.Center, new Vector2(0, 380), new Vector2(800, 100), 76, color: Color.FromHex(0xFFD84A));
+
+        (settings.Music, settings.MusicValue) = Level(panel, "Music", "MUSIC", 260, Palette.Green);
+        (settings.Effects, settings.EffectsValue) = Level(panel, "Effects", "EFFECTS", 160, Palette.Orange);
+        // The panel opens on its first row.
+        settings.Music.GameObject.AddComponent<Focusable>().Preferred = true;
+
+        var left = new Vector2(-370, 0);
+        var right = new Vector2(370, 0);
+        var wide = new Vector2(680, 105);
+        settings.SoundLabel = FrontLook.LabelOf(FrontLook.Button(panel, "BtnSound", "SOUND: ON", FrontLook.Center, left + new Vector2(0, 40), wide, Palette.Purple, menu.SoundOnOff, fontSize: 48));
+        settings.FullscreenLabel = FrontLook.LabelOf(FrontLook.Button(panel, "BtnFullscreen", "FULL SCREEN: OFF", FrontLook.Center, right + new Vector2(0, 40), wide, Palette.Blue, settings.ToggleFullscreen, fontSize: 48));
+        settings.QualityLabel = FrontLook.LabelOf(FrontLook.Button(panel, "BtnQuality", "GRAPHICS: MEDIUM", FrontLook.Center, left + new Vector2(0, -85), wide, Palette.Blue, settings.NextQuality, fontSize: 48));
+        FrontLook.Button(panel, "BtnRateUs", "RATE US", FrontLook.Center, right + new Vector2(0, -85), wide, Palette.Green, menu.RateUs, fontSize: 48);
         var bar = FrontLook.Group(panel, "ServiceBar");
         bar.AddComponent<W_BtnManager>();
-        FrontLook.Button(bar.Transform, "BtnCustomerService", "SUPPORT", FrontLook.Center, new Vector2(-180, -120), new Vector2(340, 110), Palette.Blue, fontSize: 44);
-        FrontLook.Button(bar.Transform, "BtnPrivacyPolicy", "PRIVACY", FrontLook.Center, new Vector2(180, -120), new Vector2(340, 110), Palette.Blue, fontSize: 44);
-        FrontLook.Button(panel, "BtnCloseSettings", "BACK", FrontLook.BottomCenter, new Vector2(0, 60), new Vector2(400, 110), Palette.Red, menu.CallTitlePanel).IsBack = true;
+        FrontLook.Button(bar.Transform, "BtnCustomerService", "SUPPORT", FrontLook.Center, left + new Vector2(0, -210), new Vector2(680, 95), Palette.Blue, fontSize: 44);
+        FrontLook.Button(bar.Transform, "BtnPrivacyPolicy", "PRIVACY", FrontLook.Center, right + new Vector2(0, -210), new Vector2(680, 95), Palette.Blue, fontSize: 44);
+        settings.Places = FrontLook.Label(panel, "Places", "", FrontLook.Center, new Vector2(0, -302), new Vector2(1420, 80), 32, color: Color.FromHex(0xCFE3FF));
+        FrontLook.Button(panel, "BtnCloseSettings", "BACK", FrontLook.Center, new Vector2(0, -390), new Vector2(400, 95), Palette.Red, menu.CallTitlePanel).IsBack = true;
         return root;
+    }
+
+    /// <summary>One level row: its name on the left, the slider, the value in per cent on the right.</summary>
+    private static (Slider, Text) Level(Transform panel, string name, string label, float y, Color colour)
+    {
+        FrontLook.Label(panel, name + "Label", label, FrontLook.Center, new Vector2(-560, y), new Vector2(300, 80), 50, TextAnchor.MiddleLeft);
+        var slider = UiBuild.Slider(panel, name + "Slider", FrontLook.Center, new Vector2(0, y), new Vector2(720, 76), colour);
+        var value = FrontLook.Label(panel, name + "Value", "100 %", FrontLook.Center, new Vector2(590, y), new Vector2(200, 80), 48, TextAnchor.MiddleRight);
+        return (slider, value);
     }
 
     private static GameObject ShopPanel(Transform canvas, MainMenuHandler menu)

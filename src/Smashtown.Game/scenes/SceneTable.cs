@@ -20,5 +20,6 @@ public static class SceneTable
         scenes.Register(SceneNames.DefenceLevels, DefenceLevelsScene.Build);
         foreach (var board in DefenceBoards.All) scenes.Register(board.Scene, DefenceLevelScene.Builder(board));
         scenes.Register(SceneNames.FreeRoam, FreeRoamScene.Build);
+        scenes.Register(SceneNames.ShootingRange, ShootingRangeScene.Build);
     }
 }

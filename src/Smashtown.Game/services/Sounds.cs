@@ -43,14 +43,16 @@ public static class Sounds
     public static AudioClip ClipFor(string name) => Clip(name);
 
     // The clips are rendered once per process: the sound service is made again by tests and by a
-    // level started on its own, and synthesis takes a while.
+    // level started on its own, and synthesis takes a while. It runs on the thread pool, every clip at
+    // once, so the first frames do not wait for it; a clip played before it is ready waits for its own samples.
     private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     private static AudioClip Clip(string name)
     {
         lock (clips)
         {
-            if (!clips.TryGetValue(name, out var c)) clips[name] = c = new AudioClip(name, SoundBank.Make(name, 44100), 44100);
+            if (!clips.TryGetValue(name, out var c))
+                clips[name] = c = new AudioClip(name, Task.Run(() => SoundBank.Make(name, 44100)), 44100);
             return c;
         }
     }

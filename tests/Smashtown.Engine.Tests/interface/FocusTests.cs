@@ -88,6 +88,20 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_tap_whose_release_came_before_the_frame_still_moves_the_focus()
+    {
+        using var s = new FocusScreen();
+        s.H.Input.SetKey(Key.Left, true);
+        s.H.Input.SetKey(Key.Left, false);
+        s.H.Frame();
+        Assert.Equal("Left", s.Current);
+        s.H.Input.SetPadButton(PadButton.DpadRight, true);
+        s.H.Input.SetPadButton(PadButton.DpadRight, false);
+        s.H.Frame();
+        Assert.Equal("Middle", s.Current);
+    }
+
+    [Fact]
     public void A_held_direction_repeats_after_a_delay_and_the_pad_moves_it_too()
     {
         using var s = new FocusScreen();

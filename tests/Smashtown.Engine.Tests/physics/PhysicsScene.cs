@@ -12,7 +12,16 @@ public sealed class ContactLog : Behaviour
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Log.Add(Name + "+" + collision.Name);
-        Enters.Add(collision);
+        // The physics fills the same contact object for every call: keep a copy.
+        Enters.Add(new Collision
+        {
+            GameObject = collision.GameObject,
+            Collider = collision.Collider,
+            ThisCollider = collision.ThisCollider,
+            Point = collision.Point,
+            Normal = collision.Normal,
+            RelativeVelocity = collision.RelativeVelocity,
+        });
     }
 
     protected internal override void OnCollisionExit(Collision collision) => Log.Add(Name + "-" + collision.Name);

@@ -19,6 +19,7 @@ public class FocusNavigationTests
     {
         { "MainMenu", "", ["CoinBg", "BtnPlay", "BtnStore", "BtnSettings", "SoundBtn", "BtnExtras"] },
         { "MainMenu", "BtnStore", ["CoinBg", "BtnVideoCoins", "BtnGorillas", "BtnCloseStore"] },
+        { "MainMenu", "BtnSettings", ["CoinBg", "MusicSlider", "EffectsSlider", "BtnSound", "BtnFullscreen", "BtnQuality", "BtnRateUs", "BtnCustomerService", "BtnPrivacyPolicy", "BtnCloseSettings"] },
         { "GorillaSelection", "", ["BTN_BACK", "CoinBg", "BTN_STORE", "BTN_RARROW", "PlayBtn"] },
         { "GorillaSelection", "BTN_STORE", ["CoinBg", "W_BtnAddCoin", "BTN_CLOSE_STORE"] },
         { "LevelSelection", "", ["BtnBack", "CoinBg", "BtnLevel1", "Lock2", "Lock3", "Lock4", "Lock5", "Lock6", "Lock7", "Lock8", "Lock9", "Lock10", "Lock11", "Lock12", "Lock13", "Lock14", "Lock15"] },

@@ -287,4 +287,27 @@ public sealed class JoystickGorillaTests : IDisposable
         Assert.Equal(Vector2.Zero, stick.GetInputDirection());
         Assert.Equal(rest, stick.GetComponent<RectTransform>()!.ScreenCenter);
     }
+
+    [Fact]
+    public void Soldiers_and_turret_bullets_that_strike_the_joystick_gorilla_take_no_power_and_throw_nothing()
+    {
+        var g = Gorilla();
+        h.Build(() =>
+        {
+            var body = g.GameObject.AddComponent<CapsuleCollider>();
+            body.Center = new Vector3(0, 1, 0);
+            var shot = new GameObject("SoldierBullet");
+            shot.Transform.Position = new Vector3(0, 1, -10);
+            shot.AddComponent<Smashtown.Game.City.EnemyBullet>().BodyHitFX = SmashTestKit.Marker("BodyHit");
+            var shell = new GameObject("TurretBullet");
+            shell.Transform.Position = new Vector3(0, 1, -0.5f);
+            shell.AddComponent<Smashtown.Game.TowerDefence.Bullet>().Seek(g.Transform);
+            return shell;
+        });
+        h.Frames(3);
+        Assert.Null(h.World.Find("SoldierBullet"));
+        Assert.Null(h.World.Find("TurretBullet"));
+        Assert.Equal(50f, g.gorillaPower);
+        Assert.DoesNotContain(h.Errors, e => e.Contains("exception", StringComparison.Ordinal));
+    }
 }

@@ -117,8 +117,12 @@ public sealed class AdService : Behaviour, IWorldSuspension
     protected internal override void Update()
     {
         realClock += Time.UnscaledDeltaTime;
-        if (grants.Count == 0) return;
-        var now = World.Time.FrameCount;
+        if (grants.Count > 0) GrantDue(World.Time.FrameCount);
+    }
+
+    // Its own method: the lambdas' captured frame would otherwise be allocated on every frame's entry to Update.
+    private void GrantDue(int now)
+    {
         var due = grants.Where(g => g.frame < now).ToList();
         grants.RemoveAll(g => g.frame < now);
         foreach (var (id, scene, _) in due)
