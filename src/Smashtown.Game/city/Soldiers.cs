@@ -51,6 +51,9 @@ public sealed class Soldiers
         mover.PushFactor = 0f;
         var figure = Art.Soldier.Figure(go.Transform);
         var rifle = figure.Transform.Find("Rifle")!;
+        // A district holds dozens of soldiers: only the body casts a shadow, not every limb and rifle.
+        foreach (var part in figure.GetComponentsInChildren<MeshRenderer>(true))
+            part.CastShadows = part.GameObject == figure;
 
         var animator = go.AddComponent<Animator>();
         animator.Controller = SoldierPose.Controller();
