@@ -14,7 +14,7 @@ namespace Smashtown.Bench;
 /// <summary>
 /// `game [seconds] [levels…] [--quality low|medium|high] [--shot DIR]`: the real level scene at 1280×720,
 /// the gorilla walking forward (W held), drawn by our renderer at a graphics quality (the default one
-/// unless told). Prints, per level: the worst frame of the first seconds after the level is handed over;
+/// unless told), after a second of the game's first scene as every start shows it. Prints, per level: the worst frame of the first seconds after the level is handed over;
 /// ms per steady frame for the world step and for the whole frame (step, drawing and the buffer swap;
 /// mean and median), the CPU time of all the process's threads per frame (the software rasteriser's too:
 /// steadier than wall time on a busy machine), draw calls, objects in view and the render scale reached;
@@ -56,6 +56,7 @@ internal static class GameBench
         try
         {
             using var frame = new FrameRenderer { Quality = quality };
+            Splash(frame);
             foreach (var level in levels) RunLevel(frame, level, seconds, shotDir);
         }
         finally
@@ -63,6 +64,24 @@ internal static class GameBench
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>A second of the game's first scene, as every start of the game shows it before any level.</summary>
+    private static void Splash(FrameRenderer frame)
+    {
+        var world = new World(ProgressStore.InMemory());
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        World.Current = world;
+        SceneTable.RegisterAll(world);
+        world.Scenes.LoadImmediately(world.Scenes.NameOf(0)!);
+        for (var i = 0; i < 60; i++)
+        {
+            world.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            frame.Draw(world, Width, Height, 0);
+            Raylib.EndDrawing();
+        }
     }
 
     private static void RunLevel(FrameRenderer frame, int level, float seconds, string? shotDir)
@@ -133,6 +152,7 @@ internal static class GameBench
 
         var ours = Measure(seconds);
         var oursDrawn = frame.Scene.DrawnObjects;
+        var oursTriangles = frame.Scene.DrawnTriangles;
         drawBare = true;
         for (var i = 0; i < 30; i++) Frame();
         var reference = Measure(seconds);
@@ -140,7 +160,7 @@ internal static class GameBench
 
         Console.WriteLine($"game: level {level,2}: ours {ours.mean,6:F2} ms/frame ({1000 / ours.mean,5:F1} fps), median {ours.median,6:F2} ms, worst {ours.worst,6:F1} ms, " +
             $"world step {ours.step,5:F2} ms, CPU time of all threads {ours.cpu,6:F1} ms, {ours.frames} frames; " +
-            $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view, {frame.Scene.ShadowCasters} shadow casters, render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
+            $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view ({oursTriangles} triangles), {frame.Scene.ShadowCasters} shadow casters, render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
         Console.WriteLine($"game: level {level,2}: bare raylib, instanced and unlit, same view: {reference.mean,6:F2} ms/frame ({1000 / reference.mean,5:F1} fps), median {reference.median,6:F2} ms, {bare.Drawn} objects; " +
             $"ours / bare = {ours.mean / reference.mean:F2}x (goal at most {BareRatioGoal:F1}x: {(ours.mean <= reference.mean * BareRatioGoal ? "met" : "not met")})");
         var fpsGoal = level == 1 ? 60 : level == 15 ? 40 : 0;

@@ -9,8 +9,10 @@ internal static class Program
         ["render"] = RenderBench.Run,
         ["frame"] = FrameBench.Run,
         ["game"] = GameBench.Run,
+        ["extras"] = ExtrasBench.Run,
         ["startup"] = StartupBench.Run,
         ["soak-input"] = SoakBench.Run,
+        ["soak-save"] = SaveSoakBench.Run,
         ["soak"] = _ => RunAll("soak-"),
     };
 

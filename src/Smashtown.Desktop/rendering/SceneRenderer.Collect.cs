@@ -62,11 +62,15 @@ internal sealed unsafe partial class SceneRenderer
         var model = r.Transform.LocalToWorldMatrix;
         var (center, radius) = WorldSphere(mesh, model);
         // Beyond the draw distance an object stands wholly in the fog: the fog's colour is all it would show.
-        var seen = InsideAll(frustum, center, radius) && Vector3.DistanceSquared(center, camPos) <= Square(drawDistance + radius);
+        var distanceSquared = Vector3.DistanceSquared(center, camPos);
+        // Too small to cover a pixel or two, an object is not drawn: its triangles would cost and show nothing.
+        var seen = InsideAll(frustum, center, radius) && distanceSquared <= Square(drawDistance + radius)
+            && radius * radius * pixelsPerRadianSquared >= MinPixelRadius * MinPixelRadius * distanceSquared;
         if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius))
             AddCaster(r, mesh, model, center, radius);
         if (!seen) return;
         DrawnObjects++;
+        DrawnTriangles += mesh.Indices.Length / 3;
         if (material.Transparent)
         {
             transparent.Add(new Transparent(r, model, Vector3.DistanceSquared(center, camPos)));

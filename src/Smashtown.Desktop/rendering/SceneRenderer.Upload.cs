@@ -21,13 +21,16 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var t in transparent) staging[n++] = new Instance { Model = t.Model, Color = Vector4.One };
         if (n == 0) return;
         var bytes = n * sizeof(Instance);
-        if (instanceBuffer == 0 || instanceCapacity < bytes)
-        {
-            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-            instanceCapacity = Math.Max(bytes, instanceCapacity * 2);
-            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
-        }
+        EnsureInstanceBuffer(bytes);
         fixed (Instance* p = staging) Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
+    }
+
+    private void EnsureInstanceBuffer(int bytes)
+    {
+        if (instanceBuffer != 0 && instanceCapacity >= bytes) return;
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceCapacity = Math.Max(bytes, instanceCapacity * 2);
+        instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity, true);
     }
 
     private void Put(Batch b, ref int n)

@@ -91,6 +91,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private bool pointsOn;
     private Vector3 sunDirection;
     private float drawDistance = float.PositiveInfinity;
+
+    // An object's bounding sphere must be at least this many pixels in radius on screen to be drawn.
+    internal const float MinPixelRadius = 1f;
+    private float pixelsPerRadianSquared;
     private readonly Dictionary<Mesh, (int version, Vector3 center, float radius)> bounds = new(ReferenceEqualityComparer.Instance);
     private Instance[] staging = new Instance[1024];
     private uint instanceBuffer;
@@ -108,6 +112,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int DrawnObjects { get; private set; }
     public int ShadowCasters { get; private set; }
+    public int DrawnTriangles { get; private set; }
 
     private sealed class LitLocations
     {
@@ -186,6 +191,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         DrawnObjects = 0;
+        DrawnTriangles = 0;
         ShadowCasters = 0;
         Rlgl.DrawRenderBatchActive();
         var settings = world.Render;
@@ -195,11 +201,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var c = settings.SkyHorizonColor.ToBytes();
             Rlgl.ClearColor(c.r, c.g, c.b, 255);
             Rlgl.ClearScreenBuffers();
+            WarmUpNext(targetFbo);
             return;
         }
 
         var view = camera.ViewMatrix;
         var proj = Perspective(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
+        // Pixels per unit of (radius / distance) on screen, from the vertical field of view.
+        var pixelsPerRadian = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        pixelsPerRadianSquared = pixelsPerRadian * pixelsPerRadian;
         var viewProj = view * proj;
         ExtractPlanes(viewProj, frustum);
         var camPos = camera.Transform.Position;
@@ -295,6 +305,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        WarmUpNext(targetFbo);
     }
 
     /// <summary>

@@ -14,8 +14,11 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IAdju
     /// <summary>Horizontal filled image that shows the value.</summary>
     public Image? Fill;
 
-    /// <summary>The knob, placed at the value along the bar.</summary>
+    /// <summary>The knob, placed at the value along <see cref="Area"/>.</summary>
     public RectTransform? Handle;
+
+    /// <summary>The stretch the knob's centre travels and the pointer is read along (the slider itself when unset).</summary>
+    public RectTransform? Area;
 
     /// <summary>Called with the new value whenever the player changes it.</summary>
     public Action<float>? OnValueChanged;
@@ -43,7 +46,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IAdju
 
     private void SetFromPointer(Vector2 position)
     {
-        if (GetComponent<RectTransform>() is not { } rt) return;
+        if ((Area ?? GetComponent<RectTransform>()) is not { } rt) return;
         var r = rt.ScreenRect;
         if (r.Width > 0) Change((position.X - r.X) / r.Width);
     }

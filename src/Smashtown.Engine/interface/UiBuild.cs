@@ -70,17 +70,23 @@ public static class UiBuild
         var go = Element(parent, name, anchor, new Vector2(0.5f, 0.5f), position, size);
         // The whole bar catches the pointer, a little taller than the track so it is easy to hit.
         Image(go, new Color(0, 0, 0, 0.001f));
-        var track = Element(go.Transform, "Track", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X, size.Y * 0.4f));
+        // The knob's centre travels inside the element, so at either end the knob stays whole; the fill ends at it.
+        var knobSize = size.Y * 0.9f;
+        var travel = size.X - knobSize;
+        var centre = new Vector2(0.5f, 0.5f);
+        var track = Element(go.Transform, "Track", centre, centre, Vector2.Zero, new Vector2(travel + size.Y * 0.4f, size.Y * 0.4f));
         Image(track, new Color(0.08f, 0.1f, 0.16f, 0.85f), SharedSprites.Panel(12), catchesPointer: false);
-        var bar = Element(track.Transform, "Fill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 12, size.Y * 0.4f - 12));
+        var bar = Element(go.Transform, "Fill", centre, centre, Vector2.Zero, new Vector2(travel, size.Y * 0.4f - 12));
         var fillImage = Image(bar, fill, catchesPointer: false);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
-        var knob = Element(go.Transform, "Handle", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.Y * 0.9f, size.Y * 0.9f));
+        var area = Element(go.Transform, "HandleArea", centre, centre, Vector2.Zero, new Vector2(travel, size.Y));
+        var knob = Element(area.Transform, "Handle", new Vector2(0, 0.5f), centre, Vector2.Zero, new Vector2(knobSize, knobSize));
         Image(knob, Color.White, SharedSprites.Disc(), catchesPointer: false);
         var slider = go.AddComponent<Slider>();
         slider.Fill = fillImage;
         slider.Handle = knob.GetComponent<RectTransform>();
+        slider.Area = area.GetComponent<RectTransform>();
         slider.OnValueChanged = onChange;
         return slider;
     }

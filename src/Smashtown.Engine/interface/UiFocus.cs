@@ -11,7 +11,8 @@ namespace Smashtown.Engine;
 /// new screen, see <see cref="PressGuard"/>), Esc and the pad's B press the
 /// screen's back button (<see cref="Button.IsBack"/>); a key it acts on is used up for the rest of the frame.
 /// Pointing at a stop moves the focus there. At the end of the frame a focus that went away starts again
-/// on the new screen, and <see cref="FocusRing"/> shows where it is.
+/// on the new screen (on the stop it had there before, if that screen comes back), and
+/// <see cref="FocusRing"/> shows where it is.
 /// </summary>
 public sealed class UiFocus
 {
@@ -40,6 +41,11 @@ public sealed class UiFocus
     private Vector2 heldDirection;
     private double nextRepeat;
     private double pressesFrom;
+
+    // Stops the focus lost when their screen went away, latest last: closing a panel brings the focus
+    // back to the button that opened it.
+    private readonly List<GameObject> lost = new();
+    private const int LostKept = 8;
 
     internal UiFocus(World world, UiEvents ui)
     {
@@ -167,6 +173,12 @@ public sealed class UiFocus
     {
         if (Refresh() < 0)
         {
+            if (current is { destroyed: false } gone)
+            {
+                lost.Remove(gone);
+                lost.Add(gone);
+                if (lost.Count > LostKept) lost.RemoveAt(0);
+            }
             current = Start();
             if (current is not null) pressesFrom = world.Time.UnscaledTime + PressGuard;
         }
@@ -192,6 +204,14 @@ public sealed class UiFocus
 
     private GameObject? Start()
     {
+        lost.RemoveAll(g => g.destroyed);
+        for (var k = lost.Count - 1; k >= 0; k--)
+            if (stops.Contains(lost[k]))
+            {
+                var back = lost[k];
+                lost.RemoveAt(k);
+                return back;
+            }
         var i = FocusOrder.Start(rects, preferred);
         return i < 0 ? null : stops[i];
     }

@@ -1,14 +1,16 @@
 namespace Smashtown.Engine;
 
 /// <summary>
-/// Folders the game writes files into. Nobody but the player may be able to write to them, or to a folder
-/// above them: whoever can write there can put a link in place of one of our files and have the game
-/// overwrite a file of their choosing.
+/// Folders the game writes files into. No other user may be able to write to them, or to a folder above
+/// them: whoever can write there can put a link in place of one of our files and have the game overwrite
+/// a file of their choosing. The folders we make are open to the player alone. Folders that any user may
+/// write to are refused; a folder writable by the player's group is accepted, since on most desktops that
+/// group is the player's own (a umask of 002 makes ~/.local so).
 /// </summary>
 public static class PrivateFolder
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    private const UnixFileMode OthersWrite = UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+    private const UnixFileMode OthersWrite = UnixFileMode.OtherWrite;
 
     /// <summary>
     /// Creates the folder if it is missing (open to the player only) and tells whether it is safe to write
@@ -30,7 +32,7 @@ public static class PrivateFolder
     }
 
     /// <summary>
-    /// True when neither the folder nor any folder above it can be written by another user (a folder with
+    /// True when neither the folder nor any folder above it can be written by every user (a folder with
     /// the sticky bit, like /tmp, is fine above it: others cannot rename or remove what is ours there).
     /// </summary>
     public static bool IsPrivate(string path, out string problem)

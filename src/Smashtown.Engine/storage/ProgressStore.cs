@@ -120,7 +120,7 @@ public sealed class ProgressStore
         foreach (var problem in content.Problems) Log.Error($"progress file: {problem}");
         Log.Warning(content.Foreign
             ? "progress: starting fresh"
-            : $"progress: {ints.Count + floats.Count} keys loaded from the damaged file: {string.Join(", ", ints.Keys.Concat(floats.Keys).Order(StringComparer.Ordinal))}");
+            : $"progress: loaded from the damaged file ({ints.Count + floats.Count}): {string.Join(", ", ints.Keys.Concat(floats.Keys).Order(StringComparer.Ordinal))}");
         // The salvaged keys are saved at once, so the damaged file is not read again next time.
         changed = !content.Foreign;
         SaveIfChanged();

@@ -13,7 +13,7 @@ public static class DefenceGround
     public static readonly Color RoadEdge = Color.FromHex(0xC9A96E);
 
     /// <summary>The build pad's resting colour (its material colour; the mesh itself is white).</summary>
-    public static readonly Color PadColor = Color.FromHex(0xD8DCE3);
+    public static readonly Color PadColor = Color.FromHex(0xC9D0DA);
 
     /// <summary>Height of a build pad's top.</summary>
     public const float PadHeight = 0.5f;

@@ -116,11 +116,11 @@ public static class Turrets
         return b.ToFaceted("Laser Crystal");
     }
 
-    /// <summary>A round glowing slug (the standard turret's bullet), 0.5 m across.</summary>
+    /// <summary>A round glowing slug (the standard turret's bullet), 0.8 m across so it shows from high above.</summary>
     public static GameObject Slug(Transform? parent)
     {
         var go = ArtKit.Node("Bullet", parent, Vector3.Zero);
-        ArtKit.AddRenderer(go, ArtKit.Cached("slug", () => Primitives.Sphere(0.25f, 6, 4)), SlugGlow).CastShadows = false;
+        ArtKit.AddRenderer(go, ArtKit.Cached("slug", () => Primitives.Sphere(0.4f, 6, 4)), SlugGlow).CastShadows = false;
         return go;
     }
 

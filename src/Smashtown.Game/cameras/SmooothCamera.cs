@@ -39,11 +39,17 @@ public sealed class SmooothCamera : Behaviour
         Transform.LookAt(t, System.Numerics.Vector3.UnitY);
     }
 
+    /// <summary>
+    /// Headings read back from rotations carry float noise: a target turned by exactly 180 reads as
+    /// 180.00001, which must still count as the half turn.
+    /// </summary>
+    private const float HalfTurnSlack = 0.001f;
+
     /// <summary>The signed shortest turn in degrees from one heading to another; exactly 180 turns positive.</summary>
     public static float ShortestTurn(float from, float to)
     {
         var d = to - from;
         var r = Math.Clamp(d - MathF.Floor(d / 360f) * 360f, 0f, 360f);
-        return r > 180f ? r - 360f : r;
+        return r > 180f + HalfTurnSlack ? r - 360f : r;
     }
 }

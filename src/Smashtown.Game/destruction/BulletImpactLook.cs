@@ -98,7 +98,8 @@ public static class BulletImpactLook
         return root;
     }
 
-    private static readonly Mesh DecalMesh = Primitives.Plane(0.35f, 0.35f);
+    // A flat round mark, lying in its object's xz plane, facing +y.
+    private static readonly Mesh DecalMesh = Primitives.Ring(0.001f, 0.2f, 12);
 
     private static readonly Dictionary<matID, Material> DecalMaterials = new();
 

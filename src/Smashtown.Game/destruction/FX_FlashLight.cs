@@ -23,7 +23,7 @@ public sealed class FX_FlashLight : Behaviour
 
     protected override void Update()
     {
-        // A light cannot shine less than not at all; below 0 it would darken the scene around it.
-        if (flash.Exists()) flash.Intensity = MathF.Max(0f, flash.Intensity - LightMult * Time.DeltaTime);
+        // No floor here: the renderer leaves out lights at 0 or below, so a spent flash simply goes dark.
+        if (flash.Exists()) flash.Intensity -= LightMult * Time.DeltaTime;
     }
 }

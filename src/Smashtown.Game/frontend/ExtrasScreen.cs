@@ -12,6 +12,9 @@ public sealed class ExtrasScreen : Behaviour
     /// <summary>What the extras open over and go back to.</summary>
     public GameObject? TitlePanel;
 
+    /// <summary>The screen's AdMob bridge, whose test banner goes with the screen.</summary>
+    public AdmobHandler? Bridge;
+
     public void Open()
     {
         Sounds.Play("Button_Click");
@@ -32,4 +35,7 @@ public sealed class ExtrasScreen : Behaviour
     {
         if (Input.GetKeyDown(Key.Escape)) Back();
     }
+
+    // Leaving the menu for an extra scene takes the banner along too: it belongs to this screen.
+    protected override void OnDestroy() => Bridge?.RequestToAdMob(eAdMob.BannerAdDestroy);
 }

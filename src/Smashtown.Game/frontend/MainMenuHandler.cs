@@ -83,6 +83,7 @@ public sealed class MainMenuHandler : Behaviour
     public void RateUs()
     {
         World.Store.SetInt(ProgressKeys.Count, 10);
+        // There is no store page to open here; without a word on screen the press would look broken.
         Toast.Show(World, InGameUIManager.ThanksForRating);
     }
 

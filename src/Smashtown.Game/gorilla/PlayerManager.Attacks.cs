@@ -115,7 +115,7 @@ public sealed partial class PlayerManager
         Shown(AttackCollider, false, nameof(AttackCollider));
         Release();
         isAttack = false;
-        if (!IsCelebrating) ShowLiveControls();
+        if (!LevelIsRoaring()) ShowLiveControls();
         ShowChargeOfferIfEmpty();
         isAttacked = false;
     }
@@ -152,7 +152,7 @@ public sealed partial class PlayerManager
         Release();
         isSpecialAttackOn = false;
         isAttacked = false;
-        if (!IsCelebrating) ShowLiveControls();
+        if (!LevelIsRoaring()) ShowLiveControls();
         Shown(CameraMain, true, nameof(CameraMain));
         Shown(CameraTR, false, nameof(CameraTR));
         isAttack = false;
@@ -252,6 +252,9 @@ public sealed partial class PlayerManager
         Shown(dummyButtons, true, nameof(dummyButtons));
         Shown(DummyJoystick, true, nameof(DummyJoystick));
     }
+
+    /// <summary>The level's win celebration runs: the end of an attack leaves the dummies on screen.</summary>
+    private static bool LevelIsRoaring() => InGameUIManager.Instance is { isRoaring: true };
 
     private void ShowLiveControls()
     {

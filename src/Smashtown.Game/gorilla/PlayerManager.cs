@@ -52,9 +52,6 @@ public sealed partial class PlayerManager : Behaviour, ILevelPlayer
     internal bool IsDead => isdead;
     internal bool IsAttackLocked { get => isattackenabled; set => isattackenabled = value; }
 
-    /// <summary>The level has been won: the controls stay frozen whatever the attacks do.</summary>
-    internal bool IsCelebrating { get; private set; }
-
     float ILevelPlayer.Power { get => gorillaPower; set => gorillaPower = value; }
 
     /// <summary>The error line of a gorilla without a rigid body.</summary>
@@ -107,7 +104,6 @@ public sealed partial class PlayerManager : Behaviour, ILevelPlayer
     /// <summary>The level is won: the buttons freeze, the win pose, and a second later the special camera swings round.</summary>
     public void Celebrate()
     {
-        IsCelebrating = true;
         isAttack = true;
         ShowBusyControls();
         animator?.SetTrigger("isWin");

@@ -23,6 +23,8 @@ public sealed class MapMarker : Behaviour
         Time.TimeScale = 1f;
         if (markerSprite is null) Log.Error(" Please, specify the marker sprite.");
 
+        // The picture is made only once there is a map to hold it; made first, it would be left behind
+        // as a stray "Marker" object when the marked object goes.
         var controller = MapCanvasController.Instance;
         if (controller is null)
         {

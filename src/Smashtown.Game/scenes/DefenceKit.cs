@@ -14,6 +14,8 @@ public sealed record WalkerSpec(WalkerKind Kind, float Speed, float Health, int 
 /// </summary>
 public static class DefenceKit
 {
+    public const float TurretScale = 1.3f;
+
     public static readonly WalkerSpec Grunt = new(WalkerKind.Grunt, 10f, 180f, 20);
     public static readonly WalkerSpec Runner = new(WalkerKind.Runner, 16f, 100f, 15);
     public static readonly WalkerSpec Brute = new(WalkerKind.Brute, 6f, 900f, 60);
@@ -71,6 +73,8 @@ public static class DefenceKit
     {
         var model = Turrets.Build(GameObject.CreateTemplate("scratch").Transform, kind, upgraded);
         model.Root.Transform.SetParent(null, false);
+        // A little larger than life, so a turret fills its pad as seen from the camera high above.
+        model.Root.Transform.LocalScale = new Vector3(TurretScale);
         var turret = model.Root.AddComponent<Turret>();
         turret.partToRotate = model.Head;
         turret.firePoint = model.FirePoint;

@@ -52,14 +52,17 @@ public static class DefenceLevelScene
         pan.panMin = new Vector2(-board.Width / 4, camera.Transform.Position.Z - board.Depth / 4);
         pan.panMax = new Vector2(board.Width / 4, camera.Transform.Position.Z + board.Depth / 4);
 
-        var canvas = FrontLook.Canvas("HUD", sortingOrder: 10).Transform;
+        var hud = FrontLook.Canvas("HUD", sortingOrder: 10);
+        // W/A/S/D pan the camera here: the keys do not walk the focus over the shop.
+        hud.GetComponent<Canvas>()!.Navigable = false;
+        var canvas = hud.Transform;
         var fader = DefenceScreens.Fader();
         DefenceScreens.Level(canvas, board, fader, spawner, game, shop, build);
     }
 
     /// <summary>The main camera high over the board's near edge, looking down at its middle.</summary>
     public static GameObject Camera(DefenceBoard board) =>
-        Stage.Camera(new Vector3(0, board.Depth * 1.05f, -board.Depth * 0.72f), new Vector3(0, 0, -board.Depth * 0.1f), 50);
+        Stage.Camera(new Vector3(0, board.Depth * 1.15f, -board.Depth * 0.78f), new Vector3(0, 0, -board.Depth * 0.16f), 50);
 
     /// <summary>The board itself; the mode's menu shows it too, without nodes to build on.</summary>
     public static GameObject Board(DefenceBoard board, bool withNodes)

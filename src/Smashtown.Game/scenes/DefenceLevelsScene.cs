@@ -18,7 +18,7 @@ public static class DefenceLevelsScene
         var selector = new GameObject("LevelSelector").AddComponent<LevelSelector>();
         selector.fader = fader;
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -110), new Vector2(1000, 120), 90, color: Color.FromHex(0xFFD84A));
-        FrontLook.Button(canvas, "BackButton", "BACK", FrontLook.TopLeft, new Vector2(170, -80), new Vector2(260, 100), Palette.Red, () => fader.FadeTo(SceneNames.DefenceMenu));
+        FrontLook.Button(canvas, "BackButton", "BACK", FrontLook.TopLeft, new Vector2(170, -80), new Vector2(260, 100), Palette.Red, () => fader.FadeTo(SceneNames.DefenceMenu)).IsBack = true;
         var boards = DefenceBoards.All;
         var buttons = new Button[boards.Count];
         var colours = new[] { Palette.Green, Palette.Orange, Palette.Red };
@@ -28,7 +28,13 @@ public static class DefenceLevelsScene
             var x = (i - (boards.Count - 1) / 2f) * 420;
             buttons[i] = FrontLook.Button(canvas, "LevelButton" + (i + 1), (i + 1).ToString(CultureInfo.InvariantCulture), FrontLook.Center, new Vector2(x, 0),
                 new Vector2(340, 340), colours[i % colours.Length], () => selector.Select(scene), fontSize: 170);
+            var padlock = FrontLook.Picture(buttons[i].Transform, "Padlock", Sprites.Padlock(), FrontLook.BottomRight, new Vector2(-60, 60), new Vector2(110, 110));
+            padlock.RaycastTarget = false;
+            var badge = buttons[i].GameObject.AddComponent<LockedBadge>();
+            badge.button = buttons[i];
+            badge.badge = padlock.GameObject;
         }
         selector.levelButtons = buttons;
+        FrontLook.Label(canvas, "Hint", "WIN A LEVEL TO OPEN THE NEXT", FrontLook.Center, new Vector2(0, -260), new Vector2(1200, 70), 48);
     }
 }

@@ -22,6 +22,7 @@ public static class DefenceMenuScene
         {
             var model = Turrets.Build(null, kinds[i], upgraded: i % 2 == 1);
             model.Root.Transform.Position = board.At(c, r) + new Vector3(0, DefenceGround.PadHeight, 0);
+            model.Root.Transform.LocalScale = new Vector3(DefenceKit.TurretScale);
             model.Head.LocalRotation = Transform.Euler(0, 40 + 70 * i, 0);
             i++;
         }
@@ -38,7 +39,7 @@ public static class DefenceMenuScene
         FrontLook.Button(canvas, "LevelsButton", "LEVELS", FrontLook.Center, new Vector2(0, -100), new Vector2(560, 130), Palette.Orange,
             () => fader.FadeTo(SceneNames.DefenceLevels));
         FrontLook.Button(canvas, "CityButton", "BACK TO THE CITY", FrontLook.Center, new Vector2(0, -250), new Vector2(560, 130), Palette.Blue,
-            () => fader.FadeTo(SceneNames.MainMenu), fontSize: 44);
+            () => fader.FadeTo(SceneNames.MainMenu), fontSize: 44).IsBack = true;
         FrontLook.Button(canvas, "QuitButton", "QUIT", FrontLook.BottomRight, new Vector2(-170, 70), new Vector2(260, 100), Palette.Red, menu.Quit);
     }
 }

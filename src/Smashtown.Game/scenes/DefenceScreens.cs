@@ -70,6 +70,9 @@ public static class DefenceScreens
         // Shop.
         var bar = FrontLook.Panel(canvas, "ShopBar", FrontLook.BottomCenter, new Vector2(0, 16), new Vector2(1120, 190));
         var x = -360f;
+        var choice = bar.GameObject.AddComponent<ShopChoice>();
+        var blueprints = new List<TurretBlueprint>();
+        var markers = new List<GameObject>();
         foreach (var (title, blueprint, color, pick) in new (string, TurretBlueprint, Color, Action)[]
         {
             ("STANDARD", shop.standardTurret, Palette.Green, shop.SelectStandardTurret),
@@ -77,9 +80,24 @@ public static class DefenceScreens
             ("LASER", shop.laserBeamer, Palette.Blue, shop.SelectLaserBeamer),
         })
         {
-            PriceButton(bar.Transform, "Shop" + title, title, "$" + blueprint.cost, FrontLook.Center, new Vector2(x, 0), new Vector2(330, 150), color, pick);
+            var (button, _) = PriceButton(bar.Transform, "Shop" + title, title, "$" + blueprint.cost, FrontLook.Center, new Vector2(x, 0), new Vector2(330, 150), color, pick);
+            // The chosen kind: a bright frame round its button and an arrow over it.
+            var marker = FrontLook.Group(button.Transform, "Chosen");
+            marker.GetComponent<RectTransform>()!.SizeDelta = new Vector2(18, 18);
+            var frame = marker.AddComponent<Image>();
+            frame.Sprite = SharedSprites.Cached("td chosen frame", () => SpriteShapes.RoundedRect(120, 120, 34, outline: 9));
+            frame.Type = ImageType.Sliced;
+            frame.Color = Color.FromHex(0xE9FBFF);
+            frame.RaycastTarget = false;
+            FrontLook.Picture(marker.Transform, "Arrow", SharedSprites.Cached("td chosen arrow", () => SpriteShapes.Triangle(48, 32, ShapeDirection.Down)),
+                FrontLook.TopCenter, new Vector2(0, 44), new Vector2(48, 32), Color.FromHex(0xE9FBFF)).RaycastTarget = false;
+            marker.SetActive(false);
+            blueprints.Add(blueprint);
+            markers.Add(marker);
             x += 360;
         }
+        choice.blueprints = blueprints.ToArray();
+        choice.markers = markers.ToArray();
 
         // The panel over a selected node.
         var panelHost = FrontLook.Group(canvas, "NodeUI");
@@ -103,7 +121,7 @@ public static class DefenceScreens
         FrontLook.Button(canvas, "PauseButton", "II", FrontLook.TopRight, new Vector2(-50, -30), new Vector2(100, 100), Palette.Purple, pauseMenu.Toggle, fontSize: 50);
         var screens = FrontLook.Canvas("Screens", sortingOrder: 20).Transform;
         var pause = Screen(screens, "PauseScreen", "PAUSED", Color.White);
-        FrontLook.Button(pause.Transform, "ContinueButton", "CONTINUE", FrontLook.Center, new Vector2(0, 80), new Vector2(520, 130), Palette.Green, pauseMenu.Toggle);
+        FrontLook.Button(pause.Transform, "ContinueButton", "CONTINUE", FrontLook.Center, new Vector2(0, 80), new Vector2(520, 130), Palette.Green, pauseMenu.Toggle).IsBack = true;
         FrontLook.Button(pause.Transform, "RetryButton", "RETRY", FrontLook.Center, new Vector2(0, -70), new Vector2(520, 130), Palette.Orange, pauseMenu.Retry);
         FrontLook.Button(pause.Transform, "MenuButton", "MENU", FrontLook.Center, new Vector2(0, -220), new Vector2(520, 130), Palette.Blue, pauseMenu.Menu);
         pauseMenu.ui = pause;

@@ -38,6 +38,7 @@ public static class ExtrasPanel
         }
 
         var bridge = new GameObject("AdmobHandler", root.Transform).AddComponent<AdmobHandler>();
+        screen.Bridge = bridge;
         var ads = bridge.GameObject.AddComponent<CallAds>();
         FrontLook.Label(panel, "AdMobHeading", "ADMOB", FrontLook.Center, new Vector2(370, 250), new Vector2(600, 70), 48);
         (string name, string label, Action press)[] operations =

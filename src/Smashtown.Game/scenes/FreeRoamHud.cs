@@ -20,7 +20,10 @@ public static class FreeRoamHud
 
     public static void Build(InGameUIManager level, LeftJoystickPlayerController gorilla, ExtrasExit exit)
     {
-        var canvas = UiBuild.Canvas("HUD", sortingOrder: 10).Transform;
+        var hud = UiBuild.Canvas("HUD", sortingOrder: 10);
+        // The keys walk and punch here; the screens drawn over the play area take the focus.
+        hud.Navigable = false;
+        var canvas = hud.Transform;
         var play = UiBuild.Full(canvas, "PlayArea");
         level.PlayAreaScreen = play;
         var p = play.Transform;
@@ -68,6 +71,7 @@ public static class FreeRoamHud
         var screens = UiBuild.Canvas("Screens", sortingOrder: 20).Transform;
         level.PauseScreen = Screen(screens, "PauseScreen", "Paused", Palette.DarkPanel,
             ("Resume", Palette.Green, level.ResumePress), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
+        level.PauseScreen.Transform.FindDeep("PauseScreenResume")?.GameObject.GetComponent<Button>()?.IsBack = true;
         level.LooseScreen = Screen(screens, "LooseScreen", "The gorilla fell", new Color(0.25f, 0.04f, 0.04f, 0.9f),
             ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
     }

@@ -16,7 +16,7 @@ namespace Smashtown.Game.Scenes;
 /// </summary>
 public static class ShootingRangeScene
 {
-    public const float BoardRow = 30f, BackRow = 45f;
+    public const float BoardRow = 22f, BackRow = 36f;
 
     /// <summary>The back row stands on a bank this high, so that it shows over the boards.</summary>
     public const float BankHeight = 3.5f;
@@ -77,7 +77,10 @@ public static class ShootingRangeScene
         camGo.Transform.Position = gun.cameraAnchor!.Position;
 
         var exit = new GameObject("ExtrasExit").AddComponent<ExtrasExit>();
-        var canvas = FrontLook.Canvas("HUD", 10).Transform;
+        var hud = FrontLook.Canvas("HUD", 10);
+        // The arrows aim and Esc leaves here, so the keys do not move a focus.
+        hud.GetComponent<Canvas>()!.Navigable = false;
+        var canvas = hud.Transform;
         gun.muzzleFlashTypeLabel = FrontLook.Label(canvas, "MuzzleFlashType", "MuzzleFlash Generic", FrontLook.TopLeft, new Vector2(40, -40), new Vector2(700, 70), 44, TextAnchor.MiddleLeft);
         var readout = canvas.GameObject.AddComponent<RangeReadout>();
         readout.Board = board;
@@ -101,7 +104,7 @@ public static class ShootingRangeScene
         bank.AddComponent<BoxCollider>().Size = new Vector3(64, BankHeight, 8);
         bank.GetComponent<BoxCollider>()!.PhysicsMaterial = "Concrete";
         // A berm behind the targets catches what misses them.
-        var berm = ArtKit.Part("Berm", null, Primitives.Box(90, 8, 6), new Material("Berm", Color.FromHex(0x9C8560)), new Vector3(0, 4, 70));
+        var berm = ArtKit.Part("Berm", null, Primitives.Box(90, 8, 6), new Material("Berm", Color.FromHex(0x9C8560)), new Vector3(0, 4, 60));
         berm.AddComponent<BoxCollider>().Size = new Vector3(90, 8, 6);
         berm.GetComponent<BoxCollider>()!.PhysicsMaterial = "Sand";
     }
@@ -189,8 +192,8 @@ public static class ShootingRangeScene
 
         var flash = new GameObject("MuzzleLight", muzzle.Transform).AddComponent<Light>();
         flash.Color = Color.FromHex(0xFFB347);
-        flash.Intensity = 3f;
-        flash.Range = 10f;
+        flash.Intensity = 2f;
+        flash.Range = 6f;
         flash.Enabled = false;
 
         var laser = turret.AddComponent<LineRenderer>();

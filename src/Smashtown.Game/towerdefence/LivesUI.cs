@@ -3,7 +3,7 @@ using Smashtown.Engine;
 
 namespace Smashtown.Game.TowerDefence;
 
-/// <summary>Shows the lives left, as "19 LIVES".</summary>
+/// <summary>Shows the lives left, as "19 LIVES"; never fewer than none.</summary>
 public sealed class LivesUI : Behaviour
 {
     public Text? livesText;
@@ -12,8 +12,10 @@ public sealed class LivesUI : Behaviour
     protected override void Update()
     {
         // The text is rebuilt only when the count changes.
-        if (livesText is null || shown == PlayerStats.Lives) return;
-        shown = PlayerStats.Lives;
+        // Enemies keep walking in after the game is lost; the count goes on below 0, the screen does not.
+        var lives = Math.Max(0, PlayerStats.Lives);
+        if (livesText is null || shown == lives) return;
+        shown = lives;
         livesText.Value = shown.ToString(CultureInfo.InvariantCulture) + " LIVES";
     }
 }

@@ -172,6 +172,35 @@ public sealed class SceneRenderingTests
     }
 
     /// <summary>
+    /// A box straight ahead at a distance: drawn while it covers a pixel or so on screen, left out when it
+    /// would be smaller (a 10 cm box 200 m away), and never when the fog has swallowed it whole.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(0.1f, 10f, true)]
+    [InlineData(0.1f, 200f, false)]
+    [InlineData(2f, 200f, true)]
+    [InlineData(2f, 600f, false)]
+    public void Objects_too_small_to_see_or_lost_in_the_fog_are_not_drawn(float size, float distance, bool drawn)
+    {
+        var world = new World();
+        var path = Path.Combine(ArtifactDir(), $"small-{size}-{distance}.png");
+        var result = Snapshot.Render(world, w =>
+        {
+            w.Render.FogStart = 100;
+            w.Render.FogEnd = 400;
+            var box = new GameObject("Box");
+            box.Transform.Position = new Vector3(0, 0, distance);
+            box.Transform.LocalScale = new Vector3(size, size, size);
+            var r = box.AddComponent<MeshRenderer>();
+            r.Mesh = Primitives.Box();
+            r.Material = new Material("box", Color.FromHex(0x202020));
+            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>().FarClip = 1000;
+        }, path, frames: 2, width: 640, height: 360);
+        Assert.Equal(drawn ? 1 : 0, result.DrawnObjects);
+    }
+
+    /// <summary>
     /// The shaded front face with a red point light in front of it (or none): lights come and go between
     /// frames, and the renderer picks its programs by what the frame holds, so both ways are drawn.
     /// </summary>

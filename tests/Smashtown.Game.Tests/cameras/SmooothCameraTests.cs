@@ -30,6 +30,23 @@ public class SmooothCameraTests
         return (h, cam, look);
     }
 
+    [Theory]
+    // One frame of 1/60 s closes 5 % of the heading gap, the short way; a half turn goes positive.
+    [InlineData(350f, -0.5f)]
+    [InlineData(180f, 9f)]
+    [InlineData(90f, 4.5f)]
+    public void The_camera_heading_closes_on_the_targets_by_the_short_way(float targetHeading, float cameraHeading)
+    {
+        var (h, cam, look) = Rig(Vector3.Zero);
+        using var _ = h;
+        h.Frame();
+        look.Transform.Rotation = Transform.Euler(0, targetHeading, 0);
+        h.Frame(1f / 60f);
+        var rad = cameraHeading * MathF.PI / 180f;
+        Assert.Equal(-MathF.Sin(rad) * 10f, cam.Transform.Position.X, 3);
+        Assert.Equal(-MathF.Cos(rad) * 10f, cam.Transform.Position.Z, 3);
+    }
+
     [Fact]
     public void A_target_moving_sideways_keeps_the_camera_exactly_behind_it()
     {

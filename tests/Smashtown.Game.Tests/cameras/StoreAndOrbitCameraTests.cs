@@ -105,6 +105,15 @@ public class StoreAndOrbitCameraTests
         h.Input.SetMouseButton(0, false);
         h.Frame();
         Assert.Equal(Vector3.Zero, aim.OrbitStep);
+
+        h.Input.SetMouseButton(2, true);
+        h.PointerTo(new Vector2(30, 20));
+        h.Frame();
+        Assert.Equal(-1f, aim.PanStep.X, 3);
+        Assert.Equal(-1f, aim.PanStep.Y, 3);
+        h.Input.SetMouseButton(2, false);
+        h.Frame();
+        Assert.Equal(Vector2.Zero, aim.PanStep);
     }
 
     [Fact]

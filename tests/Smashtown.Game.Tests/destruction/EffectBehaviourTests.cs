@@ -39,6 +39,7 @@ public sealed class EffectBehaviourTests : IDisposable
         Assert.Equal(-15f, barrel.health);
         h.Frame();
         barrel.TakeDamage(10);
+        Assert.Equal(-25f, barrel.health);
         h.Frame();
         Assert.True(barrel.GameObject.IsDestroyed);
         Assert.Equal(1, h.CountLive("Boom"));
@@ -122,7 +123,7 @@ public sealed class EffectBehaviourTests : IDisposable
         h.Run(1f);
         Assert.Equal(1f, light.Intensity, 2);
         h.Run(1f);
-        Assert.Equal(0f, light.Intensity);
+        Assert.Equal(-1f, light.Intensity, 2);
         light.GameObject.SetActive(false);
         light.GameObject.SetActive(true);
         Assert.Equal(3f, light.Intensity);
@@ -232,6 +233,36 @@ public sealed class LooseBodiesTests : IDisposable
         Assert.True(near.Transform.Position.X > 10.5f, $"near car at {near.Transform.Position}");
         Assert.True(near.Transform.Position.Y > 0.3f, $"near car at {near.Transform.Position}");
         Assert.Equal(90f, far.Transform.Position.X, 1);
+    }
+
+    /// <summary>A floating box at <paramref name="at"/>, with its rigid body on its own object or on a parent.</summary>
+    private static Rigidbody Body(Vector3 at, int colliders = 1, bool bodyOnParent = false)
+    {
+        var go = new GameObject("Body");
+        go.Transform.Position = at;
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var holder = bodyOnParent ? new GameObject("Shell", go.Transform) : go;
+        holder.AddComponent<BoxCollider>();
+        if (colliders > 1) holder.AddComponent<SphereCollider>();
+        return body;
+    }
+
+    [Theory]
+    // Pushes counted against a body with one collider at the same distance.
+    [InlineData(2, false, 10f, 2f)]
+    [InlineData(1, true, 10f, 0f)]
+    [InlineData(1, false, 60f, 0f)]
+    public void A_blast_pushes_each_body_once_per_collider_of_its_own_in_reach(int colliders, bool bodyOnParent, float distance, float pushes)
+    {
+        var (single, other) = h.Build(() => (Body(new Vector3(distance, 0, 0)), Body(new Vector3(-distance, 0, 0), colliders, bodyOnParent)));
+        h.Frame();
+        h.Build(() => new GameObject("Blast").AddComponent<FX_Force>());
+        h.Frames(2);
+        var reference = distance < 50f ? single.Velocity.Length() : 1f;
+        Assert.True(reference > 0f, "the lone body was not pushed");
+        Assert.Equal(pushes, other.Velocity.Length() / reference, 2);
+        if (pushes > 0) Assert.True(other.Velocity.X < 0 && other.Velocity.Y > 0, $"pushed towards {other.Velocity}");
     }
 
     [Fact]

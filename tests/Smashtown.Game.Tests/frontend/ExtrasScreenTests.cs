@@ -96,8 +96,11 @@ public sealed class ExtrasScreenTests : IDisposable
             Assert.Equal(h.World.Scenes.IndexOf(destination.Scene) >= 0, h.Shown("Btn" + destination.Scene));
         var first = LoadExamples.Destinations.FirstOrDefault(d => h.Shown("Btn" + d.Scene));
         if (first == default) return;
+        h.Click("BtnBannerBottom");
         h.Click("Btn" + first.Scene);
         Assert.Equal(first.Scene, h.Scene());
+        // The banner belongs to the extras screen and goes with it.
+        Assert.Null(AdMobPlugin.Instance!.Banner);
     }
 
     [Theory]

@@ -50,6 +50,8 @@ public class FocusNavigationTests
         { "GorillaSelection", "BTN_STORE", "GorillaSelection", "PlayBtn", "BTN_CLOSE_STORE" },
         { "LevelSelection", "", "GorillaSelection", "PlayBtn", "BtnBack" },
         { "Loading", "", "Loading", "", "" },
+        { "DefenceMenu", "", "MainMenu", "BtnPlay", "CityButton" },
+        { "DefenceLevels", "", "DefenceMenu", "PlayButton", "BackButton" },
     };
 
     [Theory]
@@ -60,6 +62,8 @@ public class FocusNavigationTests
         if (panel.Length > 0) { h.Click(panel); h.Run(0.5f); }
         var before = h.LoadedScenes().Count;
         h.PressKey(Key.Escape);
+        // Scene changes here may fade out first.
+        h.RunUntil(() => h.Scene() == toScene && (shown.Length == 0 || h.Shown(shown)), 3f);
         h.Run(0.5f);
         Assert.Equal(toScene, h.Scene());
         if (shown.Length > 0) Assert.True(h.Shown(shown), shown + " shown");
@@ -100,7 +104,10 @@ public class FocusNavigationTests
         Assert.False(h.Shown("BtnPlay"));
         h.PressKey(Key.Escape);
         Settle(h);
-        Assert.Equal("BtnPlay", Current(h));
+        // Back on the title, the focus is where it was when the panel opened.
+        Assert.Equal("BtnSettings", Current(h));
+        h.PressKey(Key.Up);
+        h.PressKey(Key.Up);
         h.PressKey(Key.Enter);
         h.Frame();
         Assert.Equal("GorillaSelection", h.Scene());
@@ -187,5 +194,30 @@ public class FocusNavigationTests
         Assert.False(level.TimePower!.ActiveSelf);
         Assert.Equal(1f, h.Time.TimeScale);
         Assert.False(level.PauseScreen!.ActiveSelf);
+    }
+
+    public static TheoryData<string, string, string> PausedPlays => new()
+    {
+        // scene, the pause screen, its resume button
+        { "MainLevel", "PauseScreen", "ContinueButton" },
+        { "FreeRoam", "PauseScreen", "PauseScreenResume" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PausedPlays))]
+    public void Esc_on_a_pause_screen_resumes_the_play_beneath_it_and_never_leaves_it(string scene, string pauseScreen, string resume)
+    {
+        using var h = Screens.Open(scene, Screens.Played);
+        h.Frames(5);
+        var pause = h.World.FindIncludingInactive(pauseScreen)!;
+        if (!pause.ActiveSelf) h.Click("PauseButton");
+        h.Run(0.5f);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(resume, Current(h));
+        h.PressKey(Key.Escape);
+        h.Run(0.5f);
+        Assert.Equal(scene, h.Scene());
+        Assert.False(pause.ActiveSelf);
+        Assert.Empty(Focus(h).Stops);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Smashtown.Engine;
+using Smashtown.Engine.Kits;
 using Smashtown.Game.Cameras;
 using Smashtown.Game.Frontend;
 using Smashtown.Game.Scenes;
@@ -97,6 +98,8 @@ public class GorillaStoreTests
         h.Run(0.1f);
 
         Assert.Equal(end, Store.countBoat);
+        // The press that finds the end already reached still clicks.
+        Assert.Equal(2, SoundManager.Instance!.History.Count(e => e == "sound Button_Click"));
         Assert.False(h.Shown(hidden));
         Assert.True(h.Shown(hidden == "BTN_RARROW" ? "BTN_LARROW" : "BTN_RARROW"));
     }
@@ -117,6 +120,23 @@ public class GorillaStoreTests
         Assert.Equal(0, h.Store.GetInt("GorillaMat"));
         Assert.Equal(0, h.Store.GetInt("CarIndex"));
         Assert.Equal(SceneNames.LevelSelection, h.Scene());
+    }
+
+    [Fact]
+    public void Entering_refreshes_the_panel_for_the_first_skin_until_a_press_refreshes_it_for_the_skin_shown()
+    {
+        using var h = OpenStore(3);
+        Assert.Equal(3, Store.countBoat);
+        Assert.Equal(Store.CarPrice[0].ToString(CultureInfo.InvariantCulture), Store.BuyCarTex!.Value);
+        Assert.Equal("观看 0 个视频", Store.TEXT_WATCHUNLOCK!.Value);
+        Assert.True(h.Shown("PlayBtn"));
+
+        h.Click("BTN_LARROW");
+        h.Run(0.4f);
+        Assert.Equal(2, Store.countBoat);
+        Assert.Equal(Store.CarPrice[2].ToString(CultureInfo.InvariantCulture), Store.BuyCarTex.Value);
+        Assert.Equal("观看 1 个视频", Store.TEXT_WATCHUNLOCK.Value);
+        Assert.False(h.Shown("PlayBtn"));
     }
 
     [Fact]

@@ -43,19 +43,27 @@ public class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(3, 1)]
-    [InlineData(6, 2)]
-    [InlineData(7, 2)]
-    [InlineData(10, 3)]
-    [InlineData(11, 3)]
-    [InlineData(14, 4)]
-    [InlineData(4, 9)]
-    [InlineData(8, 9)]
-    [InlineData(15, 9)]
-    public void A_chosen_level_stores_its_target_or_keeps_the_stored_one(int level, int target)
+    [InlineData(1, 9, 1)]
+    [InlineData(3, 9, 1)]
+    [InlineData(6, 9, 2)]
+    [InlineData(7, 9, 2)]
+    [InlineData(10, 9, 3)]
+    [InlineData(11, 9, 3)]
+    [InlineData(14, 9, 4)]
+    [InlineData(4, 9, 9)]
+    [InlineData(8, 9, 9)]
+    [InlineData(15, 9, 9)]
+    [InlineData(4, null, 0)]
+    [InlineData(15, null, 0)]
+    [InlineData(2, null, 1)]
+    public void A_chosen_level_stores_its_target_or_keeps_the_stored_one(int level, int? stored, int target)
     {
-        using var h = Screens.Open(SceneNames.LevelSelection, s => { Screens.Played(s); s.SetInt("TotalUnlockLevels", 15); s.SetInt("TargetValue", 9); });
+        using var h = Screens.Open(SceneNames.LevelSelection, s =>
+        {
+            Screens.Played(s);
+            s.SetInt("TotalUnlockLevels", 15);
+            if (stored is { } n) s.SetInt("TargetValue", n);
+        });
         h.Click("BtnLevel" + level);
         Assert.Equal(target, h.Store.GetInt("TargetValue"));
         Assert.Equal(level, h.Store.GetInt("CurrentLevel"));

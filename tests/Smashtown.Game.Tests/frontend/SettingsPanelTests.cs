@@ -96,7 +96,8 @@ public class SettingsPanelTests
     public void The_mouse_sets_a_level_where_it_presses_and_drags_along_the_bar()
     {
         using var h = Panel();
-        var bar = h.World.Find("MusicSlider")!.GetComponent<RectTransform>()!.ScreenRect;
+        // The knob's centre travels the bar's handle area.
+        var bar = h.World.Find("MusicSlider")!.Transform.Find("HandleArea")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         var y = bar.Center.Y;
         h.ClickAt(new Vector2(bar.X + bar.Width * 0.25f, y));
         Assert.Equal(0.25f, h.World.Audio.MusicMix, 2);

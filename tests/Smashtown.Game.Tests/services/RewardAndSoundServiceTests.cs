@@ -50,6 +50,22 @@ public class RewardAndSoundServiceTests
         Assert.True(f.H.Logged(LogLevel.Warning, "reward 1006 dropped"));
     }
 
+    [Theory]
+    [InlineData("1001", "BoatSelectionPageHandler")]
+    [InlineData("1002", "BoatSelectionPageHandler")]
+    [InlineData("1003", "InGameUIManager")]
+    [InlineData("1004", "InGameUIManager")]
+    [InlineData("1005", "MainMenuHandler")]
+    [InlineData("1006", "PlayerManager")]
+    public void Each_reward_id_goes_to_the_screen_that_offers_it(string id, string screen)
+    {
+        using var f = new LevelFixture();
+        f.H.World.Scenes.LoadScene("Elsewhere");
+        f.H.Frame();
+        GameRewards.Table.Grant(id);
+        Assert.True(f.H.Logged(LogLevel.Warning, $"reward {id} dropped: no {screen}"));
+    }
+
     [Fact]
     public void The_sound_service_has_every_name_of_the_table_made_by_code()
     {
@@ -80,11 +96,18 @@ public class RewardAndSoundServiceTests
     }
 
     [Fact]
-    public void Music_plays_looped_and_stops_by_name()
+    public void Music_loops_follows_the_volume_switch_while_playing_and_stops_by_name()
     {
         using var f = new LevelFixture();
         f.H.Frame();
         var ingame = f.Sound.Music.Single(m => m.Name == "Ingame");
+        Assert.True(ingame.IsPlaying && ingame.Loop);
+        Sounds.SetVolumes(0f);
+        Assert.Equal(0f, ingame.EffectiveVolume);
+        Sounds.SetVolumes(1f);
+        Assert.Equal(1f, ingame.EffectiveVolume);
+        Sounds.StopMusic("NoSuchMusic");
+        Sounds.Play("NoSuchSound");
         Assert.True(ingame.IsPlaying);
         Sounds.StopMusic("Ingame");
         Assert.False(ingame.IsPlaying);

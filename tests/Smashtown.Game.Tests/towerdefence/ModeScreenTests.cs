@@ -62,8 +62,10 @@ public sealed class ModeScreenTests
         Assert.True(GameManager.GameIsOver);
         var screen = h.World.Find("GameOverScreen")!;
         screen.SetActive(false);
+        PlayerStats.Lives = -3;
         h.Run(2f);
         Assert.False(screen.ActiveSelf);
+        Assert.Equal("0 LIVES", h.TextOf("LivesText"));
     }
 
     [Fact]
@@ -80,8 +82,14 @@ public sealed class ModeScreenTests
         Assert.False(spawner.gameManager.completeLevelUI!.ActiveSelf);
     }
 
-    private static bool[] Usable(GameHarness h) =>
-        Enumerable.Range(1, 3).Select(i => h.World.Find("LevelButton" + i)!.GetComponent<Button>()!.Interactable).ToArray();
+    private static bool[] Usable(GameHarness h)
+    {
+        var buttons = Enumerable.Range(1, 3).Select(i => h.World.Find("LevelButton" + i)!).ToList();
+        var usable = buttons.Select(b => b.GetComponent<Button>()!.Interactable).ToArray();
+        // A padlock sits on exactly the buttons that cannot be used.
+        Assert.Equal(usable.Select(u => !u), buttons.Select(b => b.Transform.Find("Padlock")!.GameObject.ActiveSelf));
+        return usable;
+    }
 
     [Fact]
     public void Only_the_first_level_is_open_at_first_and_Continue_opens_the_second()
@@ -123,6 +131,28 @@ public sealed class ModeScreenTests
         Assert.True(h.RunUntil(() => h.Scene() == SceneNames.Level03, 1f));
     }
 
+    private static string[] Chosen(GameHarness h) =>
+        new[] { "STANDARD", "MISSILE", "LASER" }.Where(k => h.World.Find("Shop" + k)!.Transform.Find("Chosen")!.GameObject.ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_shop_marks_the_kind_the_next_press_builds_until_a_built_node_is_chosen()
+    {
+        using var h = Open(SceneNames.MainLevel);
+        Assert.Empty(Chosen(h));
+        h.Click("ShopMISSILE");
+        Assert.Equal(["MISSILE"], Chosen(h));
+        h.Click("ShopSTANDARD");
+        Assert.Equal(["STANDARD"], Chosen(h));
+        var node = h.World.FindAll<Node>()[0];
+        var p = h.World.MainCamera!.WorldToScreenPoint(node.Transform.Position);
+        h.ClickAt(new Vector2(p.X, p.Y));
+        Assert.True(node.HasTurret);
+        Assert.Equal(["STANDARD"], Chosen(h));
+        h.ClickAt(new Vector2(p.X, p.Y));
+        Assert.Empty(Chosen(h));
+        Assert.True(h.Shown("NodePanel"));
+    }
+
     [Fact]
     public void P_pauses_and_P_again_resumes()
     {
@@ -135,6 +165,9 @@ public sealed class ModeScreenTests
         Assert.False(h.Shown("PauseScreen"));
         h.PressKey(Key.Escape);
         Assert.Equal(0f, h.Time.TimeScale);
+        h.PressKey(Key.Escape);
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.False(h.Shown("PauseScreen"));
     }
 
     [Fact]

@@ -86,16 +86,20 @@ public sealed class AttackInputTests : IDisposable
         Assert.Equal(!punches, rig.Gorilla.isAttack);
     }
 
-    [Fact]
-    public void During_the_win_celebration_a_finished_attack_leaves_the_dummies_on_screen()
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]
+    public void Only_while_the_level_roars_does_a_finished_attack_leave_the_dummies_on_screen(bool roaring, bool special, bool liveAfter)
     {
-        var rig = new AttackFixture(h);
-        rig.Gorilla.Celebrate();
-        rig.Gorilla.OnAttackPress();
-        h.Run(2f);
+        var rig = new AttackFixture(h, charges: 1);
+        rig.Level.isRoaring = roaring;
+        if (special) rig.Gorilla.OnJumpPress(); else rig.Gorilla.OnAttackPress();
+        h.Run(special ? 11f : 2f);
         Assert.False(rig.Gorilla.isAttacked);
-        Assert.False(rig.LiveButtonsShown);
-        Assert.True(rig.Gorilla.dummyButtons!.ActiveSelf);
+        Assert.Equal(liveAfter, rig.LiveButtonsShown);
+        Assert.Equal(!liveAfter, rig.Gorilla.dummyButtons!.ActiveSelf);
     }
 
     [Fact]

@@ -138,6 +138,22 @@ public sealed class HitResolutionTests : IDisposable
     }
 
     [Fact]
+    public void The_blast_handles_a_building_once_per_collider_in_reach_and_leaves_what_lies_beyond()
+    {
+        var rig = new AttackFixture(h, power: 50f);
+        var near = Thing(Tags.Building, new Vector3(5, 0, 0));
+        near.AddComponent<SphereCollider>();
+        var far = Thing(Tags.Building, new Vector3(rig.Gorilla.redius + 10f, 0, 0));
+        h.Frame();
+        rig.Gorilla.BombEffect();
+        h.Frame();
+        Assert.True(near.IsDestroyed);
+        Assert.False(far.IsDestroyed);
+        Assert.Equal(60f, rig.Gorilla.gorillaPower);
+        Assert.Equal(2, h.CountLive("Wreck"));
+    }
+
+    [Fact]
     public void The_blast_pauses_a_moving_car_before_destroying_it()
     {
         var rig = new AttackFixture(h);
