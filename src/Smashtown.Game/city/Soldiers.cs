@@ -51,6 +51,9 @@ public sealed class Soldiers
         mover.PushFactor = 0f;
         var figure = Art.Soldier.Figure(go.Transform);
         var rifle = figure.Transform.Find("Rifle")!;
+        // A district holds dozens of soldiers: only the body casts a shadow, not every limb and rifle.
+        foreach (var part in figure.GetComponentsInChildren<MeshRenderer>(true))
+            part.CastShadows = part.GameObject == figure;
 
         var animator = go.AddComponent<Animator>();
         animator.Controller = SoldierPose.Controller();
@@ -138,7 +141,7 @@ public sealed class Soldiers
         return root;
     }
 
-    /// <summary>The muzzle flash: a star of flame for a blink, a burst of sparks along the shot and a short light.</summary>
+    /// <summary>The muzzle flash: a star of flame for a blink and a burst of sparks along the shot.</summary>
     private static GameObject MuzzleFlashTemplate()
     {
         var root = GameObject.CreateTemplate("MuzzleFlash");
@@ -153,13 +156,8 @@ public sealed class Soldiers
             p.SpeedMin = 6f; p.SpeedMax = 14f; p.SizeMin = 0.18f; p.SizeMax = 0.38f; p.SizeAtEnd = 0.4f; p.Drag = 3f;
             p.StartColor = Color.White; p.EndColor = Ember.WithAlpha(0);
         }, Vector3.Zero);
-        var glow = new GameObject("Flash", root.Transform);
-        var light = glow.AddComponent<Light>();
-        light.Color = Flame;
-        light.Intensity = 2.2f;
-        light.Range = 7f;
-        glow.AddComponent<FX_FlashLight>().LightMult = 30f;
-        glow.AddComponent<SelfDestruct>().lifeTime = 0.08f;
+        // No light of its own: a dozen soldiers firing would keep the lit shader's point-light path busy
+        // for a flash nobody can tell from the star.
         return root;
     }
 
