@@ -60,7 +60,8 @@ public sealed class CityGuns
         p.PlayOnAwake = false;
         p.Loop = true;
         p.Duration = 0.2f;
-        p.BurstCount = 6;
+        // No burst: the beam's sparks start where the beam lands, not where the effect waited.
+        p.BurstCount = 0;
         p.RatePerSecond = 40;
         p.Additive = true;
         p.Shape = ParticleShape.Cone;
