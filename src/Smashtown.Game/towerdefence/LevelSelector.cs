@@ -11,7 +11,8 @@ public sealed class LevelSelector : Behaviour
 
     protected override void Start()
     {
-        var reached = World.Store.GetInt(ProgressKeys.LevelReached, 1);
+        // A damaged store can hold 0 or less; the first level stays open whatever it says.
+        var reached = Math.Max(1, World.Store.GetInt(ProgressKeys.LevelReached, 1));
         for (var i = 0; i < levelButtons.Length; i++)
             if (i + 1 > reached && levelButtons[i].Exists()) levelButtons[i].Interactable = false;
     }

@@ -110,6 +110,19 @@ public sealed class ModeScreenTests
         Assert.Equal([true, true, false], Usable(h));
     }
 
+    [Theory]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, true, true, false)]
+    [InlineData(3, true, true, true)]
+    [InlineData(7, true, true, true)]
+    [InlineData(0, true, false, false)]
+    [InlineData(-4, true, false, false)]
+    public void The_buttons_up_to_the_level_reached_are_open_and_the_first_always_is(int reached, bool first, bool second, bool third)
+    {
+        using var h = Open(SceneNames.DefenceLevels, s => s.SetInt(ProgressKeys.LevelReached, reached));
+        Assert.Equal([first, second, third], Usable(h));
+    }
+
     [Fact]
     public void Winning_an_early_level_again_keeps_the_later_levels_open()
     {
