@@ -31,6 +31,7 @@ public sealed class UiFocus
     private readonly List<Graphic> order = new();
     private readonly List<GameObject> stops = new();
     private readonly List<Rect> rects = new();
+    private readonly List<int> reading = new();
     private readonly List<bool> preferred = new();
     private readonly List<(GameObject go, Rect rect, bool preferred)> found = new();
     private readonly FocusRing ring;
@@ -256,14 +257,16 @@ public sealed class UiFocus
         ui.CollectDrawOrder(order);
         found.Clear();
         var screen = new Rect(0, 0, world.Screen.Width, world.Screen.Height);
-        foreach (var canvas in ui.Canvases)
-            if (canvas.IsActiveAndEnabled && canvas.Navigable) Collect(canvas.GameObject, screen, found);
+        // An index loop: enumerating the read-only list would box an enumerator every frame.
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+            if (canvases[c].IsActiveAndEnabled && canvases[c].Navigable) Collect(canvases[c].GameObject, screen, found);
         rects.Clear();
         preferred.Clear();
         stops.Clear();
         if (found.Count == 0) return -1;
         foreach (var f in found) rects.Add(f.rect);
-        var reading = FocusOrder.Reading(rects);
+        FocusOrder.Reading(rects, reading);
         rects.Clear();
         foreach (var i in reading)
         {

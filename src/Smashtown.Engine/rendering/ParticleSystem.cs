@@ -72,7 +72,6 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void Awake()
     {
         random = new Random(Seed ^ GameObject.GetHashCode());
-        particles = new Particle[Math.Max(1, MaxParticles)];
         if (PlayOnAwake) Play();
     }
 
@@ -90,11 +89,13 @@ public sealed class ParticleSystem : Behaviour
 
     public void Emit(int n)
     {
-        if (particles.Length == 0) particles = new Particle[Math.Max(1, MaxParticles)];
         var origin = Transform.Position;
         var up = Transform.Up;
-        for (var i = 0; i < n && count < particles.Length; i++)
+        var max = Math.Max(1, MaxParticles);
+        for (var i = 0; i < n && count < max; i++)
         {
+            // Room grows with what is emitted: most effects spawned in play send out a few dozen of their maximum.
+            if (count == particles.Length) Array.Resize(ref particles, Math.Min(max, Math.Max(16, Math.Max(count * 2, n))));
             var dir = Direction(up);
             particles[count++] = new Particle
             {

@@ -11,7 +11,7 @@ public sealed class LevelSelector : Behaviour
 
     protected override void Start()
     {
-        // A damaged store can hold 0 or less; the first level stays open whatever it says.
+        // The first level is always open, whatever a damaged store holds.
         var reached = Math.Max(1, World.Store.GetInt(ProgressKeys.LevelReached, 1));
         for (var i = 0; i < levelButtons.Length; i++)
             if (i + 1 > reached && levelButtons[i].Exists()) levelButtons[i].Interactable = false;

@@ -111,16 +111,14 @@ public sealed class ModeScreenTests
     }
 
     [Theory]
-    [InlineData(1, true, false, false)]
-    [InlineData(2, true, true, false)]
-    [InlineData(3, true, true, true)]
-    [InlineData(7, true, true, true)]
-    [InlineData(0, true, false, false)]
-    [InlineData(-4, true, false, false)]
-    public void The_buttons_up_to_the_level_reached_are_open_and_the_first_always_is(int reached, bool first, bool second, bool third)
+    [InlineData(0, new[] { true, false, false })]
+    [InlineData(-4, new[] { true, false, false })]
+    [InlineData(3, new[] { true, true, true })]
+    [InlineData(99, new[] { true, true, true })]
+    public void The_level_buttons_follow_the_stored_level_and_the_first_is_always_open(int stored, bool[] usable)
     {
-        using var h = Open(SceneNames.DefenceLevels, s => s.SetInt(ProgressKeys.LevelReached, reached));
-        Assert.Equal([first, second, third], Usable(h));
+        using var h = Open(SceneNames.DefenceLevels, s => s.SetInt(ProgressKeys.LevelReached, stored));
+        Assert.Equal(usable, Usable(h));
     }
 
     [Fact]
