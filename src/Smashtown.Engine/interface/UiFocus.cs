@@ -215,7 +215,7 @@ public sealed class UiFocus
                 lost.RemoveAt(k);
                 return back;
             }
-        var i = FocusOrder.Start(rects, preferred);
+        var i = FocusOrder.Start(rects, preferred, reading);
         return i < 0 ? null : stops[i];
     }
 
