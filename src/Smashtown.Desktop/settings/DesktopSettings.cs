@@ -88,7 +88,7 @@ public sealed class DesktopSettings
         if (blocked) return false;
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            AtomicFile.Write(FilePath, new UTF8Encoding(false).GetBytes(Serialize()));
             changed = false;
             return true;
         }
@@ -106,41 +106,45 @@ public sealed class DesktopSettings
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    private static void WriteAtomically(string target, string text)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        var tmp = target + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(new UTF8Encoding(false).GetBytes(text));
-            fs.Flush(true);
-        }
-        File.Move(tmp, target, overwrite: true);
-    }
-
     private void Read()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
-        try
+        if (FilePath is null) return;
+        // Read the way the progress file is: a pipe, a folder or a huge file in its place is never opened,
+        // a file the player may not read is left alone (and not written over).
+        var read = SaveFileReader.Read(FilePath, ProgressStore.MaxFileBytes);
+        if (read.State == SaveFileState.Missing) return;
+        if (read.State == SaveFileState.Unreadable)
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject ?? throw new FormatException("not an object");
-            foreach (var (k, v) in root)
-                if (k != "version") values[k] = v?.DeepClone();
+            blocked = true;
+            Log.Error($"settings file {FilePath} cannot be read ({read.Detail}); using the defaults, and settings will not be saved this run");
+            return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        string? problem = read.State == SaveFileState.Read ? null : read.Detail;
+        if (problem is null)
         {
-            values.Clear();
-            var aside = $"{FilePath}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
             try
             {
-                File.Move(FilePath, aside, overwrite: true);
-                Log.Error($"settings file {FilePath} could not be read ({e.Message}); kept aside as {aside}, using the defaults");
+                var root = JsonNode.Parse(read.Bytes) as JsonObject ?? throw new FormatException("not an object");
+                foreach (var (k, v) in root)
+                    if (k != "version") values[k] = v?.DeepClone();
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or FormatException or DecoderFallbackException or ArgumentException or InvalidOperationException)
             {
-                blocked = true;
-                Log.Error($"settings file {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); settings will not be saved this run");
+                // ArgumentException: a key written twice.
+                values.Clear();
+                problem = $"could not be read ({e.Message})";
             }
+        }
+        if (problem is null) return;
+        var aside = SetAside.Move(FilePath, out var moveError);
+        if (aside is not null)
+        {
+            Log.Error($"settings file {FilePath} {problem}; kept aside as {aside}, using the defaults");
+        }
+        else
+        {
+            blocked = true;
+            Log.Error($"settings file {FilePath} {problem} nor moved aside ({moveError}); settings will not be saved this run");
         }
     }
 }

@@ -77,12 +77,18 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds since the last state change, for blending from the previous pose.</summary>
     public float TimeSinceChange => StateTime;
 
-    /// <summary>Every trigger ever set, in order (diagnosis and tests).</summary>
+    /// <summary>How many recent triggers <see cref="TriggerHistory"/> keeps; a controller that sets one
+    /// every step would otherwise grow it for as long as the game runs.</summary>
+    public const int TriggerHistoryLimit = 4096;
+
+    /// <summary>The most recent triggers set, oldest first (diagnosis and tests); at most
+    /// <see cref="TriggerHistoryLimit"/>, the older half dropped at once when it fills.</summary>
     public List<string> TriggerHistory { get; private set; } = new();
 
     public void SetTrigger(string name)
     {
         triggers.Add(name);
+        if (TriggerHistory.Count >= TriggerHistoryLimit) TriggerHistory.RemoveRange(0, TriggerHistoryLimit / 2);
         TriggerHistory.Add(name);
     }
 

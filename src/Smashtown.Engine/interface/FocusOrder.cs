@@ -12,21 +12,52 @@ public static class FocusOrder
     /// <summary>Indexes of <paramref name="rects"/> in reading order. Two stops share a row when their centres lie within half the lower one's height.</summary>
     public static int[] Reading(IReadOnlyList<Rect> rects)
     {
-        var byHeight = Enumerable.Range(0, rects.Count).OrderByDescending(i => rects[i].Center.Y).ThenBy(i => rects[i].Center.X).ToList();
-        var rows = new List<List<int>>();
+        var order = new List<int>(rects.Count);
+        Reading(rects, order);
+        return order.ToArray();
+    }
+
+    /// <summary>The reading order into a list the caller keeps: the focus asks for it every frame, and this makes no garbage.</summary>
+    public static void Reading(IReadOnlyList<Rect> rects, List<int> into)
+    {
+        into.Clear();
+        for (var i = 0; i < rects.Count; i++) into.Add(i);
+        // Top first, then left first; insertion sorts keep equal ones in their order (screens hold few stops).
+        SortStable(rects, into, 0, into.Count, byRowsFirst: true);
+        var rowStart = 0;
         float rowY = 0, rowH = 0;
-        foreach (var i in byHeight)
+        for (var k = 0; k < into.Count; k++)
         {
-            var r = rects[i];
-            if (rows.Count > 0 && MathF.Abs(r.Center.Y - rowY) <= MathF.Min(r.Height, rowH) / 2) rows[^1].Add(i);
-            else
-            {
-                rows.Add([i]);
-                rowY = r.Center.Y;
-                rowH = r.Height;
-            }
+            var r = rects[into[k]];
+            if (k > 0 && MathF.Abs(r.Center.Y - rowY) <= MathF.Min(r.Height, rowH) / 2) continue;
+            SortStable(rects, into, rowStart, k, byRowsFirst: false);
+            rowStart = k;
+            rowY = r.Center.Y;
+            rowH = r.Height;
         }
-        return rows.SelectMany(row => row.OrderBy(i => rects[i].Center.X)).ToArray();
+        SortStable(rects, into, rowStart, into.Count, byRowsFirst: false);
+    }
+
+    private static void SortStable(IReadOnlyList<Rect> rects, List<int> items, int from, int to, bool byRowsFirst)
+    {
+        for (var a = from + 1; a < to; a++)
+        {
+            var item = items[a];
+            var b = a - 1;
+            while (b >= from && Before(rects[item], rects[items[b]], byRowsFirst))
+            {
+                items[b + 1] = items[b];
+                b--;
+            }
+            items[b + 1] = item;
+        }
+    }
+
+    /// <summary>Whether x goes strictly before y: higher first (then further left), or just further left.</summary>
+    private static bool Before(Rect x, Rect y, bool byRowsFirst)
+    {
+        if (byRowsFirst && x.Center.Y != y.Center.Y) return x.Center.Y > y.Center.Y;
+        return x.Center.X < y.Center.X;
     }
 
     /// <summary>
@@ -79,9 +110,13 @@ public static class FocusOrder
     }
 
     /// <summary>Where a screen's focus starts: a preferred stop, else the largest one, the first in reading order among equals.</summary>
-    public static int Start(IReadOnlyList<Rect> rects, IReadOnlyList<bool> preferred)
+    public static int Start(IReadOnlyList<Rect> rects, IReadOnlyList<bool> preferred) => Start(rects, preferred, new List<int>(rects.Count));
+
+    /// <summary>The same, working in a list the caller keeps (asked every frame while nothing has the focus).</summary>
+    public static int Start(IReadOnlyList<Rect> rects, IReadOnlyList<bool> preferred, List<int> reading)
     {
-        var reading = Reading(rects);
+        if (rects.Count == 0) return -1;
+        Reading(rects, reading);
         foreach (var i in reading)
             if (preferred[i]) return i;
         var best = -1;

@@ -31,6 +31,7 @@ public sealed class UiFocus
     private readonly List<Graphic> order = new();
     private readonly List<GameObject> stops = new();
     private readonly List<Rect> rects = new();
+    private readonly List<int> reading = new();
     private readonly List<bool> preferred = new();
     private readonly List<(GameObject go, Rect rect, bool preferred)> found = new();
     private readonly FocusRing ring;
@@ -205,6 +206,8 @@ public sealed class UiFocus
     private GameObject? Start()
     {
         lost.RemoveAll(g => g.destroyed);
+        // Nothing to focus (a level's HUD): no reading order to work out, and no garbage every frame.
+        if (stops.Count == 0) return null;
         for (var k = lost.Count - 1; k >= 0; k--)
             if (stops.Contains(lost[k]))
             {
@@ -212,7 +215,7 @@ public sealed class UiFocus
                 lost.RemoveAt(k);
                 return back;
             }
-        var i = FocusOrder.Start(rects, preferred);
+        var i = FocusOrder.Start(rects, preferred, reading);
         return i < 0 ? null : stops[i];
     }
 
@@ -256,14 +259,16 @@ public sealed class UiFocus
         ui.CollectDrawOrder(order);
         found.Clear();
         var screen = new Rect(0, 0, world.Screen.Width, world.Screen.Height);
-        foreach (var canvas in ui.Canvases)
-            if (canvas.IsActiveAndEnabled && canvas.Navigable) Collect(canvas.GameObject, screen, found);
+        // An index loop: enumerating the read-only list would box an enumerator every frame.
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+            if (canvases[c].IsActiveAndEnabled && canvases[c].Navigable) Collect(canvases[c].GameObject, screen, found);
         rects.Clear();
         preferred.Clear();
         stops.Clear();
         if (found.Count == 0) return -1;
         foreach (var f in found) rects.Add(f.rect);
-        var reading = FocusOrder.Reading(rects);
+        FocusOrder.Reading(rects, reading);
         rects.Clear();
         foreach (var i in reading)
         {

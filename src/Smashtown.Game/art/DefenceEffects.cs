@@ -12,13 +12,19 @@ public static class DefenceEffects
     public static GameObject SellSparkle() => Burst("SellEffect", Color.FromHex(0xFFD84A), 36, 4f, 9f, 0.25f, 0.5f, additive: true, gravity: 6f);
 
     /// <summary>Chunks in the enemy's colour where it falls.</summary>
-    public static GameObject Death(Color color) => Burst("DeathEffect", color, 24, 4f, 10f, 0.3f, 0.6f, gravity: 18f, cubes: true);
+    public static GameObject Death(Color color) => Burst("DeathEffect", color, 24, 4f, 10f, 0.5f, 1.0f, gravity: 18f, cubes: true);
 
     /// <summary>Yellow sparks where a bullet strikes.</summary>
-    public static GameObject Impact() => Burst("BulletImpact", Color.FromHex(0xFFE27A), 14, 4f, 9f, 0.15f, 0.35f, additive: true);
+    public static GameObject Impact() => Burst("BulletImpact", Color.FromHex(0xFFE27A), 14, 4f, 9f, 0.35f, 0.7f, additive: true);
 
-    /// <summary>An orange ball of fire where a missile explodes.</summary>
-    public static GameObject Explosion() => Burst("MissileExplosion", Color.FromHex(0xFFA62B), 60, 5f, 12f, 0.8f, 1.8f, additive: true);
+    /// <summary>An orange ball of fire where a missile explodes, about as wide as its blast.</summary>
+    public static GameObject Explosion()
+    {
+        // Blended, not added: over the pale road an added glow would wash out to white.
+        var go = Burst("MissileExplosion", Color.FromHex(0xFF7A1A, 0.95f), 40, 3f, 9f, 2.2f, 4f);
+        go.GetComponent<ParticleSystem>()!.EndColor = Color.FromHex(0x5A4A40, 0f);
+        return go;
+    }
 
     /// <summary>Cyan sparks spraying back where a laser beam burns (not playing until switched on).</summary>
     public static ParticleSystem LaserSparks(Transform parent)

@@ -51,6 +51,9 @@ public sealed class Soldiers
         mover.PushFactor = 0f;
         var figure = Art.Soldier.Figure(go.Transform);
         var rifle = figure.Transform.Find("Rifle")!;
+        // A district holds dozens of soldiers: only the body casts a shadow, not every limb and rifle.
+        foreach (var part in figure.GetComponentsInChildren<MeshRenderer>(true))
+            part.CastShadows = part.GameObject == figure;
 
         var animator = go.AddComponent<Animator>();
         animator.Controller = SoldierPose.Controller();
@@ -96,6 +99,8 @@ public sealed class Soldiers
     {
         var go = GameObject.CreateTemplate("SoldierBullet");
         go.Tag = Tags.Bullet;
+        // Shots, streaks, flashes and hits come by the dozen and nothing keeps them: their copies are reused.
+        go.ReuseCopies = true;
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
         var bullet = go.AddComponent<EnemyBullet>();
@@ -108,6 +113,7 @@ public sealed class Soldiers
     private static GameObject TracerTemplate()
     {
         var go = GameObject.CreateTemplate("Tracer");
+        go.ReuseCopies = true;
         var line = go.AddComponent<LineRenderer>();
         line.Width = 0.2f;
         line.Color = Color.FromHex(0xFFE9A0);
@@ -120,6 +126,7 @@ public sealed class Soldiers
     private static GameObject HitTemplate(string name, Color puff, Color sparks)
     {
         var root = GameObject.CreateTemplate(name);
+        root.ReuseCopies = true;
         // The effect faces along the surface normal; its particles spray up their own axis, so turn them onto it.
         var turned = new GameObject("Spray", root.Transform);
         turned.Transform.LocalRotation = Transform.Euler(90, 0, 0);
@@ -138,10 +145,11 @@ public sealed class Soldiers
         return root;
     }
 
-    /// <summary>The muzzle flash: a star of flame for a blink, a burst of sparks along the shot and a short light.</summary>
+    /// <summary>The muzzle flash: a star of flame for a blink and a burst of sparks along the shot.</summary>
     private static GameObject MuzzleFlashTemplate()
     {
         var root = GameObject.CreateTemplate("MuzzleFlash");
+        root.ReuseCopies = true;
         var star = ArtKit.Part("Star", root.Transform, StarMesh.Value, StarGlow, Vector3.Zero);
         star.GetComponent<MeshRenderer>()!.CastShadows = false;
         star.AddComponent<SelfDestruct>().lifeTime = 0.06f;
@@ -153,13 +161,8 @@ public sealed class Soldiers
             p.SpeedMin = 6f; p.SpeedMax = 14f; p.SizeMin = 0.18f; p.SizeMax = 0.38f; p.SizeAtEnd = 0.4f; p.Drag = 3f;
             p.StartColor = Color.White; p.EndColor = Ember.WithAlpha(0);
         }, Vector3.Zero);
-        var glow = new GameObject("Flash", root.Transform);
-        var light = glow.AddComponent<Light>();
-        light.Color = Flame;
-        light.Intensity = 2.2f;
-        light.Range = 7f;
-        glow.AddComponent<FX_FlashLight>().LightMult = 30f;
-        glow.AddComponent<SelfDestruct>().lifeTime = 0.08f;
+        // No light of its own: a dozen soldiers firing would keep the lit shader's point-light path busy
+        // for a flash nobody can tell from the star.
         return root;
     }
 

@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Smashtown.Engine;
-using Smashtown.Engine.Kits;
-using Smashtown.Game.Destruction;
 using Smashtown.Game.Services;
 
 namespace Smashtown.Game.Gorilla;
@@ -105,52 +102,11 @@ public sealed partial class LeftJoystickPlayerController
         blastHits.Clear();
     }
 
+    /// <summary>The blast on one collider, as the main gorilla's but without its two log lines.</summary>
     private void Blast(Collider collider, Vector3 centre)
     {
-        if (collider.IsMissing()) return;
-        var struck = collider.GameObject;
-        struck.GetComponent<Rigidbody>()?.AddExplosionForce(power, centre, redius, upforce, ForceMode.Impulse);
-        var at = struck.Transform.Position;
-        var turned = struck.Transform.Rotation;
-        switch (struck.Tag)
-        {
-            case Tags.MissileLauncher:
-                Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(large: false, struck, Name);
-                Destroy(struck);
-                GainBlastPower();
-                break;
-            case Tags.Building:
-                Sounds.Play("Blast");
-                Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(large: true, struck, Name);
-                Destroy(struck);
-                GainBlastPower();
-                break;
-            case Tags.SmallBuilding:
-                Sounds.Play("Blast");
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(large: false, struck, Name);
-                Spawn(DestructionEffect, centre, Transform.Rotation, nameof(DestructionEffect));
-                Destroy(struck);
-                GainBlastPower();
-                break;
-            case Tags.Car:
-                struck.GetComponent<PathTween>()?.Pause();
-                Destroy(struck);
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                break;
-            case Tags.StaticCar:
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                Destroy(struck);
-                break;
-            case Tags.Human:
-                Destroy(struck);
-                GainBlastPower();
-                break;
-        }
+        var gear = new SlamGear(DestructionEffect, ElectricDamageEffect, DummyBuilding, smallDummyBuilding, power, redius, upforce, Name);
+        if (SlamBlast.Hit(collider, centre, Transform.Rotation, gear, logHits: false)) GainBlastPower();
     }
 
     /// <summary>The power of this gorilla, as the scene's own joystick gorilla, rises by a fallen object's worth.</summary>
@@ -162,9 +118,6 @@ public sealed partial class LeftJoystickPlayerController
     /// <summary>The wreck of a fallen building or launcher: the large one or the small one.</summary>
     internal void SpawnWreck(bool large, GameObject fallen, string spawner) =>
         Spawning.Wreck(large ? DummyBuilding : smallDummyBuilding, fallen, large ? nameof(DummyBuilding) : nameof(smallDummyBuilding), spawner);
-
-    private void Spawn(GameObject? template, Vector3 position, Quaternion rotation, string what) =>
-        Spawning.Spawn(template, position, rotation, what, Name);
 
     private void Freeze()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Engine.Kits;
-using Smashtown.Game.Destruction;
 using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Services;
 
@@ -173,61 +172,14 @@ public sealed partial class PlayerManager
     /// <summary>What the blast from <paramref name="centre"/> does to one collider in its reach.</summary>
     internal void Blast(Collider collider, Vector3 centre)
     {
-        if (collider.IsMissing()) return;
-        var struck = collider.GameObject;
-        struck.GetComponent<Rigidbody>()?.AddExplosionForce(power, centre, redius, upforce, ForceMode.Impulse);
-        var at = struck.Transform.Position;
-        var turned = struck.Transform.Rotation;
-        switch (struck.Tag)
-        {
-            case Tags.MissileLauncher:
-                Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(large: false, struck, Name);
-                Destroy(struck);
-                GainBlastPower();
-                break;
-            case Tags.Building:
-                Sounds.Play("Blast");
-                Spawn(DestructionEffect, at, turned, nameof(DestructionEffect));
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(large: true, struck, Name);
-                Destroy(struck);
-                GainBlastPower();
-                break;
-            case Tags.SmallBuilding:
-                Sounds.Play("Blast");
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                SpawnWreck(large: false, struck, Name);
-                Spawn(DestructionEffect, centre, Transform.Rotation, nameof(DestructionEffect));
-                Destroy(struck);
-                GainBlastPower();
-                break;
-            case Tags.Car:
-                struck.GetComponent<PathTween>()?.Pause();
-                Destroy(struck);
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                break;
-            case Tags.StaticCar:
-                Spawn(ElectricDamageEffect, at, turned, nameof(ElectricDamageEffect));
-                Destroy(struck);
-                Log.Info("Static Car Collided");
-                break;
-            case Tags.Human:
-                Log.Info("Collided");
-                Destroy(struck);
-                GainBlastPower();
-                break;
-        }
+        var gear = new SlamGear(DestructionEffect, ElectricDamageEffect, DummyBuilding, smallDummyBuilding, power, redius, upforce, Name);
+        if (SlamBlast.Hit(collider, centre, Transform.Rotation, gear, logHits: true)) GainBlastPower();
     }
 
     private void GainBlastPower()
     {
         if (gorillaPower < BlastPowerCeiling) gorillaPower += BlastPowerGain;
     }
-
-    private void Spawn(GameObject? template, Vector3 position, Quaternion rotation, string what) =>
-        Spawning.Spawn(template, position, rotation, what, Name);
 
     /// <summary>The wreck of a fallen building or launcher: the large one or the small one.</summary>
     internal void SpawnWreck(bool large, GameObject fallen, string spawner) =>

@@ -4,7 +4,7 @@ using Smashtown.Engine;
 namespace Smashtown.Game.Scenes;
 
 /// <summary>One wave of a board: how many of which enemy, how many a second.</summary>
-public sealed record WaveSpec(WalkerSpec Enemy, int Count, float Rate);
+public sealed record WavePlan(EnemyKind Enemy, int Count, float Rate);
 
 /// <summary>
 /// A tower-defence level drawn as a map of cells, the first row farthest from the camera: 'S' the gate
@@ -18,7 +18,7 @@ public sealed class DefenceBoard
     public string Scene { get; }
     public int Number { get; }
     public string[] Map { get; }
-    public WaveSpec[] Waves { get; }
+    public WavePlan[] Waves { get; }
 
     /// <summary>Where the level-complete screen's Continue leads.</summary>
     public string NextScene { get; }
@@ -26,7 +26,7 @@ public sealed class DefenceBoard
     /// <summary>The enemies' health is multiplied by this on this board.</summary>
     public float Toughness { get; init; } = 1f;
 
-    public DefenceBoard(string scene, int number, string nextScene, string[] map, WaveSpec[] waves)
+    public DefenceBoard(string scene, int number, string nextScene, string[] map, WavePlan[] waves)
     {
         Scene = scene;
         Number = number;

@@ -3,7 +3,7 @@ namespace Smashtown.Game.Scenes;
 /// <summary>The tower-defence levels in order: their maps and their waves.</summary>
 public static class DefenceBoards
 {
-    private static readonly WalkerSpec G = DefenceKit.Grunt, R = DefenceKit.Runner, B = DefenceKit.Brute;
+    private static readonly EnemyKind G = DefenceKit.Grunt, R = DefenceKit.Runner, B = DefenceKit.Brute;
 
     public static readonly DefenceBoard MainLevel = new(SceneNames.MainLevel, 1, SceneNames.Level02,
     [

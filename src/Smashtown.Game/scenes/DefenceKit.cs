@@ -6,7 +6,7 @@ using Smashtown.Game.TowerDefence;
 namespace Smashtown.Game.Scenes;
 
 /// <summary>What an enemy kind is: its model, speed, health and reward.</summary>
-public sealed record WalkerSpec(WalkerKind Kind, float Speed, float Health, int Worth);
+public sealed record EnemyKind(WalkerKind Kind, float Speed, float Health, int Worth);
 
 /// <summary>
 /// The tower-defence mode's templates: the three turrets and their upgrades as the shop sells them, their
@@ -16,9 +16,9 @@ public static class DefenceKit
 {
     public const float TurretScale = 1.3f;
 
-    public static readonly WalkerSpec Grunt = new(WalkerKind.Grunt, 10f, 180f, 20);
-    public static readonly WalkerSpec Runner = new(WalkerKind.Runner, 16f, 100f, 15);
-    public static readonly WalkerSpec Brute = new(WalkerKind.Brute, 6f, 900f, 60);
+    public static readonly EnemyKind Grunt = new(WalkerKind.Grunt, 10f, 180f, 20);
+    public static readonly EnemyKind Runner = new(WalkerKind.Runner, 16f, 100f, 15);
+    public static readonly EnemyKind Brute = new(WalkerKind.Brute, 6f, 900f, 60);
 
     /// <summary>The shop's three blueprints, each with a fresh pair of templates.</summary>
     public static (TurretBlueprint standard, TurretBlueprint missile, TurretBlueprint laser) Blueprints() =>
@@ -95,31 +95,31 @@ public static class DefenceKit
     }
 
     /// <summary>An enemy template: the model, its health bar, health and path follower, and a collider for missiles to find.</summary>
-    public static GameObject Walker(WalkerSpec spec)
+    public static GameObject Walker(EnemyKind kind)
     {
-        var model = Walkers.Build(GameObject.CreateTemplate("scratch").Transform, spec.Kind);
+        var model = Walkers.Build(GameObject.CreateTemplate("scratch").Transform, kind.Kind);
         var root = model.Root;
         root.Transform.SetParent(null, false);
         root.Tag = Tags.Enemy;
         // Out of the pointer's ray, so an enemy walking past never hides the node behind it.
         var collider = root.AddComponent<SphereCollider>();
-        collider.Radius = 0.9f * Walkers.ScaleOf(spec.Kind);
+        collider.Radius = 0.9f * Walkers.ScaleOf(kind.Kind);
         collider.Center = new Vector3(0, model.Height / 2, 0);
         collider.IsTrigger = true;
         collider.Layer = Layers.IgnoreRaycast;
 
         var enemy = root.AddComponent<EnemyTurret>();
-        enemy.startSpeed = spec.Speed;
-        enemy.startHealth = spec.Health;
-        enemy.worth = spec.Worth;
-        enemy.deathEffect = DefenceEffects.Death(Walkers.ColorOf(spec.Kind));
-        enemy.healthBar = Bar(root.Transform, model.Height + 0.6f, 1.6f * MathF.Max(1, Walkers.ScaleOf(spec.Kind)));
+        enemy.startSpeed = kind.Speed;
+        enemy.startHealth = kind.Health;
+        enemy.worth = kind.Worth;
+        enemy.deathEffect = DefenceEffects.Death(Walkers.ColorOf(kind.Kind));
+        enemy.healthBar = Bar(root.Transform, model.Height + 0.6f, 1.6f * MathF.Max(1, Walkers.ScaleOf(kind.Kind)));
         root.AddComponent<EnemyMovement>();
         var pose = root.AddComponent<WalkerPose>();
         pose.body = model.Body;
         pose.leftLeg = model.LeftLeg;
         pose.rightLeg = model.RightLeg;
-        pose.strideLength = 1.6f * Walkers.ScaleOf(spec.Kind);
+        pose.strideLength = 1.6f * Walkers.ScaleOf(kind.Kind);
         return root;
     }
 

@@ -39,7 +39,7 @@ public static class DefenceLevelScene
         spawner.spawnPoint = new GameObject("SpawnPoint").Transform;
         spawner.spawnPoint.Position = board.At(road[0].column, road[0].row);
         spawner.gameManager = game;
-        var templates = new Dictionary<WalkerSpec, GameObject>();
+        var templates = new Dictionary<EnemyKind, GameObject>();
         spawner.waves = board.Waves.Select(w => new Wave
         {
             enemy = templates.TryGetValue(w.Enemy, out var t) ? t : templates[w.Enemy] = DefenceKit.Walker(w.Enemy with { Health = w.Enemy.Health * board.Toughness }),

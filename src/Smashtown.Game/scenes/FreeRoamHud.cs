@@ -15,8 +15,6 @@ namespace Smashtown.Game.Scenes;
 /// </summary>
 public static class FreeRoamHud
 {
-    private static readonly Color Orange = Color.FromHex(0xF28C28);
-    private static readonly Color Red = Color.FromHex(0xD93A3A);
 
     public static void Build(InGameUIManager level, LeftJoystickPlayerController gorilla, ExtrasExit exit)
     {
@@ -28,13 +26,7 @@ public static class FreeRoamHud
         level.PlayAreaScreen = play;
         var p = play.Transform;
 
-        var bar = UiBuild.Element(p, "PowerBar", new(0, 1), new(0, 1), new(40, -40), new(520, 56));
-        UiBuild.Image(bar, new Color(0, 0, 0, 0.55f), SharedSprites.Panel(20), catchesPointer: false);
-        var fill = UiBuild.Element(bar.Transform, "FilledPower", new(0, 0.5f), new(0, 0.5f), new(8, 0), new(504, 40));
-        var fillImage = UiBuild.Image(fill, Color.FromHex(0x3DDC6B), catchesPointer: false);
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        gorilla.FilledPower = fillImage;
+        gorilla.FilledPower = HudParts.PowerBar(p, new(40, -40));
 
         UiBuild.Button(p, "PauseButton", "II", new(1, 1), new(-70, -70), new(100, 100), Palette.DarkPanel, level.PausePress, 48);
         UiBuild.Button(p, "BtnMenu", "MENU", new(1, 1), new(-250, -70), new(220, 100), Palette.DarkPanel, exit.Back, 44);
@@ -49,30 +41,25 @@ public static class FreeRoamHud
         gorilla.leftJoystick = stick;
         new GameObject("LeftJoystickTouch", p).AddComponent<LeftJoystickTouchContoller>().leftJoystick = stick;
 
-        gorilla.Attack1 = RoundButton(p, "Attack1", "J", new(-450, 130), 170, Orange, gorilla.OnAttackPress, Key.J);
-        gorilla.Attack2 = RoundButton(p, "Attack2", "K", new(-330, 400), 170, Orange, gorilla.OnAttackk2Press, Key.K);
-        gorilla.Attack3 = RoundButton(p, "SpecialAttack", "SLAM", new(-190, 190), 230, Red, gorilla.OnJumpPress, Key.Space);
+        gorilla.Attack1 = RoundButton(p, "Attack1", "J", new(-450, 130), 170, Palette.Orange, gorilla.OnAttackPress, Key.J);
+        gorilla.Attack2 = RoundButton(p, "Attack2", "K", new(-330, 400), 170, Palette.Orange, gorilla.OnAttackk2Press, Key.K);
+        gorilla.Attack3 = RoundButton(p, "SpecialAttack", "SLAM", new(-190, 190), 230, Palette.Red, gorilla.OnJumpPress, Key.Space);
         var count = UiBuild.Element(gorilla.Attack3.Transform, "Charges", new(1, 1), new(0.5f, 0.5f), new(-20, -20), new(70, 70));
         UiBuild.Image(count, Color.FromHex(0xFFD23F), SharedSprites.Disc(), catchesPointer: false);
         gorilla.GorillaSpecialEffectCount = UiBuild.Text(count.Transform, "Count", "1", 40, Color.Black);
         gorilla.AttackVideowatch = UiBuild.Button(p, "AttackVideowatch", "+5 Slams", new(1, 0), new(-190, 190), new(240, 120), Palette.Purple, gorilla.WatchVidTOEarnEffect, 40).GameObject;
         gorilla.AttackVideowatch.SetActive(false);
 
-        var dummies = UiBuild.Full(p, "dummyButtons");
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack1", "J", new(-450, 130), 170, Orange);
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack2", "K", new(-330, 400), 170, Orange);
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummySpecial", "SLAM", new(-190, 190), 230, Red);
-        dummies.SetActive(false);
-        gorilla.dummyButtons = dummies;
+        gorilla.dummyButtons = HudParts.DummyButtons(p);
 
         var help = UiBuild.Element(p, "Help", new(0.5f, 0), new(0.5f, 0), new(0, 24), new(1100, 50));
         UiBuild.Text(help.Transform, "Text", "W A S D or drag on the left: walk   ·   J  K: punch   ·   Space: slam   ·   Esc: menu", 30, new Color(1, 1, 1, 0.85f));
 
         var screens = UiBuild.Canvas("Screens", sortingOrder: 20).Transform;
-        level.PauseScreen = Screen(screens, "PauseScreen", "Paused", Palette.DarkPanel,
+        level.PauseScreen = HudParts.Screen(screens, "PauseScreen", "Paused", "", Palette.DarkPanel,
             ("Resume", Palette.Green, level.ResumePress), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
         level.PauseScreen.Transform.FindDeep("PauseScreenResume")?.GameObject.GetComponent<Button>()?.IsBack = true;
-        level.LooseScreen = Screen(screens, "LooseScreen", "The gorilla fell", new Color(0.25f, 0.04f, 0.04f, 0.9f),
+        level.LooseScreen = HudParts.Screen(screens, "LooseScreen", "The gorilla fell", "", new Color(0.25f, 0.04f, 0.04f, 0.9f),
             ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
     }
 
@@ -86,23 +73,5 @@ public static class FreeRoamHud
         go.AddComponent<ButtonKey>().Key = key;
         UiBuild.Text(go.Transform, "Label", label, diameter * 0.3f, Color.White);
         return go;
-    }
-
-    private static GameObject Screen(Transform parent, string name, string title, Color shade, params (string label, Color color, Action press)[] buttons)
-    {
-        var root = UiBuild.Full(parent, name);
-        UiBuild.Image(root, shade.WithAlpha(0.55f));
-        var panel = UiBuild.Element(root.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900, 500));
-        UiBuild.Image(panel, shade, SharedSprites.Panel());
-        var t = UiBuild.Text(panel.Transform, "Title", title, 90, Color.White, TextAnchor.UpperCenter);
-        t.GetComponent<RectTransform>()!.Stretch(50);
-        var x = -(buttons.Length - 1) * 140f;
-        foreach (var (label, color, press) in buttons)
-        {
-            UiBuild.Button(panel.Transform, name + label, label, new(0.5f, 0), new(x, 110), new(250, 110), color, press);
-            x += 280f;
-        }
-        root.SetActive(false);
-        return root;
     }
 }

@@ -48,7 +48,11 @@ public static class FreeRoamScene
         follow.distance = 20f;
         follow.height = 7f;
         var rig = new GameObject("CameraTR", camGo.Transform);
-        rig.AddComponent<Animator>().Controller = SpecialCameraRig.Controller();
+        var swing = rig.AddComponent<Animator>();
+        swing.Controller = SpecialCameraRig.Controller();
+        var pull = rig.AddComponent<SlamCameraPull>();
+        pull.Animator = swing;
+        pull.Follow = follow;
         gorilla.CameraTR = rig;
 
         // The level controller stays switched off: there is no clock and nothing to count here, but the

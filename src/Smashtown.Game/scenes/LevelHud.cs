@@ -30,14 +30,9 @@ public static class LevelHud
         ThreatRadar.Build(p, camera.GetComponent<Camera>());
 
         // Power bar with the gorilla's face.
-        var bar = UiBuild.Element(p, "PowerBar", new(0, 1), new(0, 1), new(150, -40), new(520, 56));
-        UiBuild.Image(bar, new Color(0, 0, 0, 0.55f), SharedSprites.Panel(20), catchesPointer: false);
-        var fill = UiBuild.Element(bar.Transform, "FilledPower", new(0, 0.5f), new(0, 0.5f), new(8, 0), new(504, 40));
-        var fillImage = UiBuild.Image(fill, Color.FromHex(0x3DDC6B), catchesPointer: false);
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
+        var fillImage = HudParts.PowerBar(p, new(150, -40));
         gorilla.FilledPower = fillImage;
-        fill.AddComponent<PowerBarFlash>();
+        fillImage.GameObject.AddComponent<PowerBarFlash>();
         var faceGo = UiBuild.Element(p, "GorillaFace", new(0, 1), new(0.5f, 0.5f), new(90, -68), new(110, 110));
         UiBuild.Image(faceGo, Color.FromHex(0x3B3D42), SharedSprites.Disc(), catchesPointer: false);
         var muzzle = UiBuild.Element(faceGo.Transform, "Muzzle", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -14), new(62, 44));
@@ -89,29 +84,23 @@ public static class LevelHud
         gorilla.AttackVideowatch = UiBuild.Button(p, "AttackVideowatch", "+5 Slams", new(1, 0), new(-190, 190), new(240, 120), Palette.Purple, gorilla.WatchVidTOEarnEffect, 40).GameObject;
         gorilla.AttackVideowatch.SetActive(false);
 
-        var dummies = UiBuild.Full(p, "dummyButtons");
-        dummies.GetComponent<RectTransform>()!.Stretch();
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack1", "J", new(-450, 130), 170, Palette.Orange);
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummyAttack2", "K", new(-330, 400), 170, Palette.Orange);
-        VirtualControls.CreateDummyButton(dummies.Transform, "DummySpecial", "SLAM", new(-190, 190), 230, Palette.Red);
-        dummies.SetActive(false);
-        gorilla.dummyButtons = dummies;
+        gorilla.dummyButtons = HudParts.DummyButtons(p);
 
         BloodOverlay.Create(canvas);
 
         // Screens over the play area.
         var screens = UiBuild.Canvas("Screens", sortingOrder: 20).Transform;
-        level.PauseScreen = Screen(screens, "PauseScreen", "Paused", "", Palette.DarkPanel,
+        level.PauseScreen = HudParts.Screen(screens, "PauseScreen", "Paused", "", Palette.DarkPanel,
             ("Resume", Palette.Green, level.ResumePress), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
         level.PauseScreen.Transform.Find("Panel/PauseScreenResume")!.GameObject.GetComponent<Button>()!.IsBack = true;
         level.TimePower = Popup(screens, "TimePower", "Time is running out!", "Watch a video for +30 seconds", level.WatchVideoTimer, level.CloseHealthTimerPopup);
         level.HealthPower = Popup(screens, "HealthPower", "Power is low!", "Watch a video for full power", level.WatchVideoForHealth, level.CloseHealthTimerPopup);
-        level.WinScreen = Screen(screens, "WinScreen", "Level Complete!", $"+{Wallet.ForWin} coins", new Color(0.05f, 0.2f, 0.1f, 0.9f),
+        level.WinScreen = HudParts.Screen(screens, "WinScreen", "Level Complete!", $"+{Wallet.ForWin} coins", new Color(0.05f, 0.2f, 0.1f, 0.9f),
             ("Next", Palette.Green, level.NextLevel), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
         var winExtras = level.WinScreen.Transform.Find("Panel")!;
         UiBuild.Button(winExtras, "MoreGames", "More games", new(0, 0), new(190, -70), new(300, 80), Palette.Purple, level.MoreGames, 34);
         UiBuild.Button(winExtras, "RateUs", "Rate us", new(1, 0), new(-190, -70), new(300, 80), Palette.Purple, level.RateUsPress, 34);
-        level.LooseScreen = Screen(screens, "LooseScreen", "Level Failed", "The city held out this time.", new Color(0.25f, 0.04f, 0.04f, 0.9f),
+        level.LooseScreen = HudParts.Screen(screens, "LooseScreen", "Level Failed", "The city held out this time.", new Color(0.25f, 0.04f, 0.04f, 0.9f),
             ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
     }
 
@@ -121,25 +110,6 @@ public static class LevelHud
         var box = UiBuild.Element(control, name, new(0.5f, 0.5f), new(0.5f, 0.5f), offset, new(size * 4, size * 1.3f));
         var text = UiBuild.Text(box.Transform, "Text", keys, size, Color.FromHex(0xFFE14D));
         DeviceHint.On(text, keys, pad);
-    }
-
-    private static GameObject Screen(Transform parent, string name, string title, string line, Color shade, params (string label, Color color, Action press)[] buttons)
-    {
-        var root = UiBuild.Full(parent, name);
-        UiBuild.Image(root, shade.WithAlpha(0.55f));
-        var panel = UiBuild.Element(root.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900, 620));
-        UiBuild.Image(panel, shade, SharedSprites.Panel());
-        var t = UiBuild.Text(panel.Transform, "Title", title, 90, Color.White, TextAnchor.UpperCenter);
-        t.GetComponent<RectTransform>()!.Stretch(50);
-        if (line.Length > 0) UiBuild.Text(panel.Transform, "Line", line, 46, Color.Yellow);
-        var x = -(buttons.Length - 1) * 140f;
-        foreach (var (label, color, press) in buttons)
-        {
-            UiBuild.Button(panel.Transform, name + label, label, new(0.5f, 0), new(x, 110), new(250, 110), color, press);
-            x += 280f;
-        }
-        root.SetActive(false);
-        return root;
     }
 
     private static GameObject Popup(Transform parent, string name, string title, string line, Action watch, Action close)

@@ -11,7 +11,8 @@ public sealed class LevelSelector : Behaviour
 
     protected override void Start()
     {
-        var reached = World.Store.GetInt(ProgressKeys.LevelReached, 1);
+        // The first level is always open, whatever a damaged store holds.
+        var reached = Math.Max(1, World.Store.GetInt(ProgressKeys.LevelReached, 1));
         for (var i = 0; i < levelButtons.Length; i++)
             if (i + 1 > reached && levelButtons[i].Exists()) levelButtons[i].Interactable = false;
     }

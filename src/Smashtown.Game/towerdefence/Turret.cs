@@ -135,7 +135,10 @@ public sealed class Turret : Behaviour
         }
         var muzzle = firePoint.Position;
         var hit = target!.Position;
-        lineRenderer.Positions = [muzzle, hit];
+        // The beam's two points are rewritten in place: no new array every frame.
+        if (lineRenderer.Positions.Length != 2) lineRenderer.Positions = new Vector3[2];
+        lineRenderer.Positions[0] = muzzle;
+        lineRenderer.Positions[1] = hit;
         var d = muzzle - hit;
         if (impactEffect.Exists() && d.LengthSquared() > 1e-8f)
         {

@@ -37,6 +37,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
     [InlineData("\u0000\u0001\u0002")]
+    [InlineData("{ \"graphicsQuality\": \"Low\", \"graphicsQuality\": \"High\" }")]
     public void A_damaged_file_is_kept_aside_and_the_defaults_are_used(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -47,13 +48,26 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(GraphicsQualities.Default, s.Quality);
         Assert.False(s.HasKey(DesktopSettings.QualityKey));
         Assert.False(File.Exists(FilePath));
-        var aside = Assert.Single(Directory.GetFiles(dir, DesktopSettings.FileName + ".corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(dir, DesktopSettings.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains("kept aside"));
 
         s.Quality = GraphicsQuality.Low;
         Assert.True(s.Save());
         Assert.Equal(GraphicsQuality.Low, DesktopSettings.Load(dir).Quality);
+    }
+
+    /// <summary>A pipe in the file's place would block the start before the window opens: it is moved aside unopened.</summary>
+    [Fact]
+    public async Task A_pipe_in_the_files_place_is_moved_aside_without_being_opened()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [FilePath])) await mk.WaitForExitAsync();
+        var s = await Task.Run(() => DesktopSettings.Load(dir)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(GraphicsQualities.Default, s.Quality);
+        Assert.Single(Directory.GetFileSystemEntries(dir, DesktopSettings.FileName + ".damaged-*"));
+        s.Quality = GraphicsQuality.Low;
+        Assert.True(s.Save());
     }
 
     [Theory]
@@ -65,7 +79,7 @@ public sealed class DesktopSettingsTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
         Assert.Equal(GraphicsQualities.Default, DesktopSettings.Load(dir).Quality);
-        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(dir, "*.damaged-*"));
     }
 
     [Fact]

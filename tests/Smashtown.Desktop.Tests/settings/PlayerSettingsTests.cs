@@ -74,7 +74,7 @@ public sealed class PlayerSettingsTests : IDisposable
         var o = Open();
         Assert.Equal(1f, o.World.Audio.MusicMix);
         Assert.False(o.Window.Fullscreen);
-        Assert.Single(Directory.GetFiles(dir, DesktopSettings.FileName + ".corrupt-*"));
+        Assert.Single(Directory.GetFiles(dir, DesktopSettings.FileName + ".damaged-*"));
 
         o.World.Audio.MusicMix = 0.5f;
         Assert.True(o.Settings.Save());

@@ -29,4 +29,15 @@ public sealed class AnimatorKeepTests
         Assert.Equal(expectedTime, animator.StateTime, 3);
         Assert.False(animator.IsTriggerSet("isWalk"));
     }
+
+    [Fact]
+    public void The_trigger_history_keeps_the_latest_triggers_and_stays_bounded()
+    {
+        using var h = new GameHarness();
+        var animator = h.Build(() => new GameObject("A").AddComponent<Animator>());
+        for (var i = 0; i < Animator.TriggerHistoryLimit * 3; i++) animator.SetTrigger(i % 2 == 0 ? "isWalk" : "isIdle");
+        animator.SetTrigger("isDeath");
+        Assert.InRange(animator.TriggerHistory.Count, Animator.TriggerHistoryLimit / 2, Animator.TriggerHistoryLimit);
+        Assert.Equal("isDeath", animator.TriggerHistory[^1]);
+    }
 }

@@ -71,4 +71,31 @@ public sealed class SoldierKitTests : IDisposable
         soldier.GameObject.Touch(fist);
         Assert.Single(range.H.World.FindAll<Topple>());
     }
+
+    [Fact]
+    public void The_soldier_s_animator_follows_State_and_plays_a_shot_and_a_flinch_once()
+    {
+        var animator = range.H.Build(() =>
+        {
+            var a = new GameObject("Poser").AddComponent<Animator>();
+            a.Controller = SoldierPose.Controller();
+            return a;
+        });
+        range.H.Frame();
+        Assert.Equal("Patrol", animator.CurrentState);
+        animator.SetInteger("State", 1);
+        range.H.Frame();
+        Assert.Equal("Engage", animator.CurrentState);
+        animator.SetTrigger("Shoot");
+        range.H.Frame();
+        Assert.Equal("Shoot", animator.CurrentState);
+        range.H.Run(SoldierPose.ShotTime + 0.05f);
+        Assert.Equal("Engage", animator.CurrentState);
+        animator.SetTrigger("Hit");
+        animator.SetInteger("State", 0);
+        range.H.Frame();
+        Assert.Equal("Hit", animator.CurrentState);
+        range.H.Run(SoldierPose.FlinchTime + 0.05f);
+        Assert.Equal("Patrol", animator.CurrentState);
+    }
 }

@@ -34,15 +34,27 @@ public sealed class DefenceLevelPlayTests
         return h.World.FindAll<Node>().OrderByDescending(n => road.Count(r => Vector3.Distance(r, n.Transform.Position) <= 14f)).ToList();
     }
 
-    [Fact]
-    public void A_player_who_builds_turrets_where_the_road_bends_holds_every_wave_and_wins_the_first_level()
+    private static GameHarness OpenLevel(string scene)
     {
-        using var h = OpenFirstLevel();
+        var h = new GameHarness { FrameTime = 1f / 30f };
+        Smashtown.Game.Scenes.SceneTable.RegisterAll(h.World);
+        h.Load(scene);
+        h.Run(1.2f);
+        return h;
+    }
+
+    /// <summary>
+    /// Plays to the end with the mouse as a plain player would: a standard turret on the best free node
+    /// whenever the money is there, and once eight stand, upgrades through the node panel. Returns how
+    /// many were built.
+    /// </summary>
+    private static int PlayWithStandardTurrets(GameHarness h)
+    {
         var plan = BestNodes(h);
         var next = 0;
         var upgraded = 0;
         var guard = 0;
-        while (!GameManager.GameIsOver && guard++ < 12000)
+        while (!GameManager.GameIsOver && guard++ < 20000)
         {
             if (next < plan.Count && PlayerStats.Money >= 100)
             {
@@ -62,15 +74,34 @@ public sealed class DefenceLevelPlayTests
             }
             h.Frame();
         }
+        return next;
+    }
+
+    [Fact]
+    public void A_player_who_builds_turrets_where_the_road_bends_holds_every_wave_and_wins_the_first_level()
+    {
+        using var h = OpenFirstLevel();
+        var built = PlayWithStandardTurrets(h);
         Assert.True(h.Shown("CompleteLevelScreen"), $"lost with {PlayerStats.Lives} lives after {PlayerStats.Rounds} waves");
         Assert.False(h.Shown("GameOverScreen"));
         Assert.True(PlayerStats.Lives > 0);
         Assert.Equal(8, PlayerStats.Rounds);
-        Assert.True(next >= 4);
+        Assert.True(built >= 4);
 
         h.Click("ContinueButton");
         Assert.True(h.RunUntil(() => h.Scene() == SceneNames.Level02, 3f));
         Assert.Equal(2, h.Store.GetInt(ProgressKeys.LevelReached));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Level02)]
+    [InlineData(SceneNames.Level03)]
+    public void The_later_boards_can_be_won_by_the_same_play_but_cost_lives(string scene)
+    {
+        using var h = OpenLevel(scene);
+        PlayWithStandardTurrets(h);
+        Assert.True(h.Shown("CompleteLevelScreen"), $"{scene} lost after {PlayerStats.Rounds} waves");
+        Assert.InRange(PlayerStats.Lives, 1, 19);
     }
 
     [Fact]

@@ -29,9 +29,14 @@ public sealed class FreeRoamSceneTests
         h.PressKey(Key.J);
         Assert.True(gorilla.isAttacked);
         Assert.True(h.RunUntil(() => !gorilla.isAttacked, 5f));
+        var follow = Camera.Main!.GetComponent<Smashtown.Game.Cameras.SmooothCamera>()!;
+        var rest = follow.distance;
         h.PressKey(Key.Space);
         Assert.True(gorilla.isSpecialAttackOn);
+        // The slam switches no camera; the follow camera draws back over it and comes home after.
+        Assert.True(h.RunUntil(() => follow.distance > rest + 10f, 10f));
         Assert.True(h.RunUntil(() => h.World.Find("dummyButtons") is null, 15f));
+        Assert.Equal(rest, follow.distance, 0.01);
         Assert.DoesNotContain(h.Errors, e => e.Contains("exception", StringComparison.Ordinal));
 
         h.PressKey(Key.Escape);

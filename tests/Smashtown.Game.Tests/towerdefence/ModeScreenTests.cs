@@ -110,6 +110,17 @@ public sealed class ModeScreenTests
         Assert.Equal([true, true, false], Usable(h));
     }
 
+    [Theory]
+    [InlineData(0, new[] { true, false, false })]
+    [InlineData(-4, new[] { true, false, false })]
+    [InlineData(3, new[] { true, true, true })]
+    [InlineData(99, new[] { true, true, true })]
+    public void The_level_buttons_follow_the_stored_level_and_the_first_is_always_open(int stored, bool[] usable)
+    {
+        using var h = Open(SceneNames.DefenceLevels, s => s.SetInt(ProgressKeys.LevelReached, stored));
+        Assert.Equal(usable, Usable(h));
+    }
+
     [Fact]
     public void Winning_an_early_level_again_keeps_the_later_levels_open()
     {
