@@ -9,6 +9,7 @@ internal static class Program
         ["render"] = RenderBench.Run,
         ["frame"] = FrameBench.Run,
         ["game"] = GameBench.Run,
+        ["fire"] = FireBench.Run,
         ["extras"] = ExtrasBench.Run,
         ["startup"] = StartupBench.Run,
         ["soak-input"] = SoakBench.Run,

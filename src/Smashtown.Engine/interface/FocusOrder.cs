@@ -110,9 +110,13 @@ public static class FocusOrder
     }
 
     /// <summary>Where a screen's focus starts: a preferred stop, else the largest one, the first in reading order among equals.</summary>
-    public static int Start(IReadOnlyList<Rect> rects, IReadOnlyList<bool> preferred)
+    public static int Start(IReadOnlyList<Rect> rects, IReadOnlyList<bool> preferred) => Start(rects, preferred, new List<int>(rects.Count));
+
+    /// <summary>The same, working in a list the caller keeps (asked every frame while nothing has the focus).</summary>
+    public static int Start(IReadOnlyList<Rect> rects, IReadOnlyList<bool> preferred, List<int> reading)
     {
-        var reading = Reading(rects);
+        if (rects.Count == 0) return -1;
+        Reading(rects, reading);
         foreach (var i in reading)
             if (preferred[i]) return i;
         var best = -1;

@@ -206,6 +206,8 @@ public sealed class UiFocus
     private GameObject? Start()
     {
         lost.RemoveAll(g => g.destroyed);
+        // Nothing to focus (a level's HUD): no reading order to work out, and no garbage every frame.
+        if (stops.Count == 0) return null;
         for (var k = lost.Count - 1; k >= 0; k--)
             if (stops.Contains(lost[k]))
             {
@@ -213,7 +215,7 @@ public sealed class UiFocus
                 lost.RemoveAt(k);
                 return back;
             }
-        var i = FocusOrder.Start(rects, preferred);
+        var i = FocusOrder.Start(rects, preferred, reading);
         return i < 0 ? null : stops[i];
     }
 

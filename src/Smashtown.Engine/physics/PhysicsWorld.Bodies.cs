@@ -56,7 +56,8 @@ public sealed partial class PhysicsWorld
     private void UpdateRigidbody(Rigidbody rb)
     {
         var wants = Wants(rb);
-        if (wants && rb.body is null)
+        if (wants && rb.restingBody is { } resting && rb.body is null) WakeResting(rb, resting);
+        else if (wants && rb.body is null)
         {
             var t = rb.Transform;
             var body = Jitter.CreateRigidBody();
@@ -92,10 +93,66 @@ public sealed partial class PhysicsWorld
                 Detach(c, endTouches: true);
                 Queue(c);
             }
-            RemoveBody(gone);
+            if (rb.parked) Rest(gone);
+            else RemoveBody(gone);
             rb.body = null;
             rb.pendingForce = Vector3.Zero;
         }
+    }
+
+    /// <summary>
+    /// The body of a parked copy (one that is reused) stays in the simulation, asleep, with no shapes and
+    /// out of every list of this world, until the copy comes back: a body is not made anew for every shot.
+    /// </summary>
+    private void Rest(PhysicsBody b)
+    {
+        var bodies = rigidBodies;
+        var last = bodies[^1];
+        bodies[b.Slot] = last;
+        last.Slot = b.Slot;
+        bodies.RemoveAt(bodies.Count - 1);
+        b.Slot = -1;
+        b.Body.Velocity = JVector.Zero;
+        b.Body.AngularVelocity = JVector.Zero;
+        b.Body.SetActivationState(false);
+        b.SpareWatch = b.Transform.listener as TransformWatch;
+        b.Rigidbody!.restingBody = b;
+    }
+
+    /// <summary>A parked copy's body back in play, as a new one would join: at the transform, with the stored velocity.</summary>
+    private void WakeResting(Rigidbody rb, PhysicsBody b)
+    {
+        rb.restingBody = null;
+        var t = rb.Transform;
+        Vector3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        b.Body.Position = position;
+        b.Body.Orientation = rotation;
+        b.Version = t.Version;
+        b.LastPosition = position;
+        b.LastRotation = rotation;
+        b.MovedByCode = false;
+        b.MassDirty = true;
+        rb.body = b;
+        AddBody(b);
+        if (t.listener is null && b.SpareWatch is { } watch) t.listener = watch;
+        else Watch(t);
+        ApplySettings(b);
+        var (linear, angular) = b.IsDynamic ? rb.StoredVelocity : default;
+        b.Body.Velocity = linear;
+        b.Body.AngularVelocity = angular;
+        b.Body.SetActivationState(true);
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(false, scratchColliders);
+        foreach (var c in scratchColliders) Queue(c);
+    }
+
+    /// <summary>A parked copy that will not come back: its resting body leaves the simulation.</summary>
+    internal void ReleaseResting(Rigidbody rb)
+    {
+        if (rb.restingBody is not { } b) return;
+        rb.restingBody = null;
+        jitter?.Remove(b.Body);
     }
 
     private void UpdateCollider(Collider c)

@@ -173,6 +173,19 @@ public sealed class Rigidbody : Component
 
     internal override void OnRemovedFromWorld() => GameObject.World?.Physics.Queue(this);
 
+    /// <summary>Its object is parked for reuse: a body leaving the simulation rests there instead (see PhysicsWorld).</summary>
+    internal bool parked;
+
+    /// <summary>The body kept asleep in the simulation while the object is parked.</summary>
+    internal PhysicsBody? restingBody;
+
+    internal override void ReuseFrom(Component template, Dictionary<object, object> map)
+    {
+        var resting = restingBody;
+        base.ReuseFrom(template, map);
+        restingBody = resting;
+    }
+
     internal override void ResetAfterClone()
     {
         body = null;

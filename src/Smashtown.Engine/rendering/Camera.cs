@@ -71,8 +71,11 @@ public sealed partial class World
         get
         {
             Camera? best = null;
-            foreach (var go in TaggedRaw(Camera.MainCameraTag))
+            // An index loop: asked many times a frame, and enumerating the read-only list would box an enumerator each time.
+            var tagged = TaggedRaw(Camera.MainCameraTag);
+            for (var i = 0; i < tagged.Count; i++)
             {
+                var go = tagged[i];
                 if (!go.ActiveInHierarchy || go.destroyed) continue;
                 var cam = go.GetComponent<Camera>();
                 if (cam is { IsActiveAndEnabled: true } && (best is null || cam.Depth > best.Depth)) best = cam;

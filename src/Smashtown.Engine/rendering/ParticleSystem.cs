@@ -63,7 +63,10 @@ public sealed class ParticleSystem : Behaviour
     private float playTime;
     private float emitDebt;
     private bool playing;
-    private Random random = new(1);
+    private Random? random;
+
+    // Made on the first wake; a reused copy keeps its own (and its room for particles).
+    private Random Dice => random ??= new Random(Seed ^ GameObject.GetHashCode());
 
     public bool IsPlaying => playing || count > 0;
     public int ParticleCount => count;
@@ -71,7 +74,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        random = new Random(Seed ^ GameObject.GetHashCode());
+        _ = Dice;
         if (PlayOnAwake) Play();
     }
 
@@ -99,7 +102,7 @@ public sealed class ParticleSystem : Behaviour
             var dir = Direction(up);
             particles[count++] = new Particle
             {
-                Position = origin + dir * Radius * (float)random.NextDouble(),
+                Position = origin + dir * Radius * (float)Dice.NextDouble(),
                 Velocity = dir * Lerp(SpeedMin, SpeedMax),
                 Lifetime = Lerp(LifetimeMin, LifetimeMax),
                 Size = Lerp(SizeMin, SizeMax),
@@ -114,14 +117,14 @@ public sealed class ParticleSystem : Behaviour
         {
             case ParticleShape.Cone:
             {
-                var a = ConeAngle * MathF.PI / 180f * MathF.Sqrt((float)random.NextDouble());
-                var phi = (float)random.NextDouble() * MathF.Tau;
+                var a = ConeAngle * MathF.PI / 180f * MathF.Sqrt((float)Dice.NextDouble());
+                var phi = (float)Dice.NextDouble() * MathF.Tau;
                 var local = new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(phi));
                 return Vector3.Transform(local, Transform.Rotation);
             }
             case ParticleShape.Ring:
             {
-                var phi = (float)random.NextDouble() * MathF.Tau;
+                var phi = (float)Dice.NextDouble() * MathF.Tau;
                 return Vector3.Normalize(new Vector3(MathF.Cos(phi), 0.08f, MathF.Sin(phi)));
             }
             default:
@@ -133,7 +136,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private float Lerp(float a, float b) => a + (b - a) * (float)random.NextDouble();
+    private float Lerp(float a, float b) => a + (b - a) * (float)Dice.NextDouble();
 
     protected internal override void Update()
     {
@@ -183,7 +186,17 @@ public sealed class ParticleSystem : Behaviour
     {
         base.ResetAfterClone();
         particles = Array.Empty<Particle>();
+        random = null;
         count = 0;
         playing = false;
+    }
+
+    internal override void ReuseFrom(Component template, Dictionary<object, object> map)
+    {
+        var room = particles;
+        var dice = random;
+        base.ReuseFrom(template, map);
+        particles = room;
+        random = dice;
     }
 }

@@ -83,6 +83,12 @@ public abstract class Behaviour : Component
     public static GameObject Instantiate(GameObject template, Transform? parent = null) =>
         (World.Current ?? throw new InvalidOperationException("no world")).Instantiate(template, parent);
 
+    internal override void ReuseFrom(Component template, Dictionary<object, object> map)
+    {
+        enabled = ((Behaviour)template).enabled;
+        base.ReuseFrom(template, map);
+    }
+
     internal override void ResetAfterClone()
     {
         awoken = started = startQueued = isLive = false;

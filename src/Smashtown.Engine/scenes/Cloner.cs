@@ -22,10 +22,12 @@ internal static class Cloner
         World.Current = world;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<Component>();
+        var parts = source.ReuseCopies ? new PooledCopy.Builder() : null;
         GameObject root;
         using (world.DeferActivation())
         {
-            root = CopyNode(source, world, map, copies, parent);
+            root = CopyNode(source, world, map, copies, parent, parts);
+            if (parts is not null) root.pooled = parts.Build(source, root, map);
             foreach (var c in copies) Remap(c, map);
             foreach (var c in copies) c.AfterCloneRemapped();
             if (keepLocalPose) root.Transform.CopyLocalFrom(source.Transform);
@@ -38,9 +40,10 @@ internal static class Cloner
         return root;
     }
 
-    private static GameObject CopyNode(GameObject src, World world, Dictionary<object, object> map, List<Component> copies, Transform? parent)
+    private static GameObject CopyNode(GameObject src, World world, Dictionary<object, object> map, List<Component> copies, Transform? parent, PooledCopy.Builder? parts)
     {
         var go = new GameObject(src.Name, parent) { Tag = src.Tag };
+        parts?.Node(src, go);
         go.SetActiveSelfRaw(src.ActiveSelf);
         map[src] = go;
         map[src.Transform] = go.Transform;
@@ -54,10 +57,11 @@ internal static class Cloner
             copy.ResetAfterClone();
             map[c] = copy;
             copies.Add(copy);
+            parts?.Part(c, copy);
             go.AddComponentInstance(copy);
         }
         foreach (var child in src.Transform.children)
-            CopyNode(child.GameObject, world, map, copies, go.Transform);
+            CopyNode(child.GameObject, world, map, copies, go.Transform, parts);
         return go;
     }
 
@@ -68,9 +72,18 @@ internal static class Cloner
             var v = f.GetValue(target);
             if (v is null) continue;
             var nv = RemapValue(v, f.FieldType, map);
-            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
+            if (ReferenceEquals(nv, v)) continue;
+            f.SetValue(target, nv);
+            // Remembered with the copy's other objects: a reused copy refills its own containers in place.
+            if (nv is not null and not EngineObject) map[v] = nv;
         }
     }
+
+    /// <summary>What a fresh copy holds for a value of its template: the copy's own object, or a new copy of a container.</summary>
+    internal static object? CopyValue(object v, Dictionary<object, object> map) => RemapValue(v, v.GetType(), map);
+
+    /// <summary>An element of a copied list or array, pointed into the copy's hierarchy.</summary>
+    internal static object? RemapElement(object e, Dictionary<object, object> map) => RemapValue(e, e.GetType(), map);
 
     private static object? RemapValue(object v, Type declared, Dictionary<object, object> map)
     {

@@ -31,6 +31,17 @@ public abstract class Component : EngineObject
     /// <summary>Called on a fresh copy right after cloning, before any reference is remapped.</summary>
     internal virtual void ResetAfterClone() { }
 
+    /// <summary>
+    /// A parked copy is made as new: its fields take <paramref name="template"/>'s values (references into the
+    /// hierarchy through <paramref name="map"/>, the template's objects to the copy's), then the clone reset.
+    /// Classes that keep buffers across uses (particles) hold on to them here.
+    /// </summary>
+    internal virtual void ReuseFrom(Component template, Dictionary<object, object> map)
+    {
+        FieldReset.Copy(template, this, map);
+        ResetAfterClone();
+    }
+
     /// <summary>Called on a copy after all its references were remapped into the new hierarchy.</summary>
     internal virtual void AfterCloneRemapped() { }
 

@@ -20,6 +20,16 @@ public sealed class GameObject : EngineObject
     public Scene? Scene { get; internal set; }
     public bool IsTemplate { get; private set; }
 
+    /// <summary>
+    /// Copies of this object are parked when destroyed and handed out again, made as new, by the next
+    /// copy of it: for effects and shots spawned by the dozen. Only for copies nothing holds on to after
+    /// they are gone, since an old reference sees the reused copy alive again.
+    /// </summary>
+    public bool ReuseCopies { get; set; }
+
+    /// <summary>On the root of a copy of an object that reuses its copies: what the copy was made from.</summary>
+    internal PooledCopy? pooled;
+
     /// <summary>Creates an object in the current world (or under a parent, in the parent's world or template).</summary>
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(name, parent?.GameObject.IsTemplate ?? false, parent?.GameObject.World ?? (parent is null ? World.Current : null))
@@ -73,6 +83,13 @@ public sealed class GameObject : EngineObject
     }
 
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+
+    /// <summary>Name and tag as a fresh copy has them, without telling the world (a reused copy registers afterwards).</summary>
+    internal void SetIdentityRaw(string newName, string newTag)
+    {
+        name = newName;
+        tag = newTag;
+    }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
 

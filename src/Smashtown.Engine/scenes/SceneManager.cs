@@ -107,6 +107,7 @@ public sealed class SceneManager
         old.IsUnloading = true;
         foreach (var root in old.roots.ToArray()) world.DestroyNow(root);
         old.roots.Clear();
+        world.DropParkedCopies();
         Active = new Scene(name, index);
         World.Current = world;
         using (world.DeferActivation())

@@ -91,6 +91,15 @@ public sealed class Transform : Component
         if (notify) GameObject.World?.OnParentChanged(GameObject);
     }
 
+    /// <summary>Appended as the last child of <paramref name="newParent"/>, without telling the world.</summary>
+    internal void AttachRaw(Transform newParent)
+    {
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent.children.Add(this);
+        MarkDirty();
+    }
+
     internal void DetachRaw()
     {
         parent?.children.Remove(this);

@@ -40,6 +40,7 @@ public sealed partial class World
             }
         }
         toDestroy.Clear();
+        FinishParking();
     }
 
     /// <summary>Removes an object and its subtree at once (scene unloads and end of frame).</summary>
@@ -54,18 +55,31 @@ public sealed partial class World
         DestroySubtree(go);
         go.Transform.DetachRaw();
         go.Scene?.roots.Remove(go);
+        if (go.pooled is { } copy) Park(copy);
     }
 
     private void DestroySubtree(GameObject go)
     {
-        foreach (var child in go.Transform.children.ToArray()) DestroySubtree(child.GameObject);
-        foreach (var c in go.components.ToArray())
+        var count = go.Transform.children.Count;
+        if (count > 0)
         {
-            if (c is Behaviour b && b.awoken) Guard(b, b.OnDestroy);
+            var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+            go.Transform.children.CopyTo(children);
+            for (var i = 0; i < count; i++) DestroySubtree(children[i].GameObject);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+        var n = go.components.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        go.components.CopyTo(comps);
+        for (var i = 0; i < n; i++)
+        {
+            var c = comps[i];
+            if (c is Behaviour b && b.awoken) RunHook(b, Hook.OnDestroy);
             c.OnRemovedFromWorld();
             if (c is Behaviour bb) IndexRemoveBehaviour(bb);
             c.destroyed = true;
         }
+        System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         Coroutines.StopFor(go);
         IndexRemove(go);
         go.destroyed = true;
@@ -77,7 +91,7 @@ public sealed partial class World
         if (c is Behaviour b)
         {
             DeactivateBehaviour(b);
-            if (b.awoken) Guard(b, b.OnDestroy);
+            if (b.awoken) RunHook(b, Hook.OnDestroy);
             IndexRemoveBehaviour(b);
             Timers.Cancel(b, null);
             Coroutines.StopAll(b);

@@ -141,7 +141,7 @@ public sealed partial class World
             b.startQueued = false;
             if (b.destroyed || !b.isLive || b.started) continue;
             b.started = true;
-            Guard(b, b.Start);
+            RunHook(b, Hook.Start);
             if (b.isLive) AddToPhases(b);
         }
         pendingStart.Clear();
@@ -159,6 +159,23 @@ public sealed partial class World
     internal void Guard(Behaviour b, Action call)
     {
         try { call(); }
+        catch (Exception e) { ReportException(b, e); }
+    }
+
+    /// <summary>One of a behaviour's lifecycle calls, guarded like <see cref="Guard"/> but without a delegate per call.</summary>
+    internal void RunHook(Behaviour b, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: b.Awake(); break;
+                case Hook.OnEnable: b.OnEnable(); break;
+                case Hook.Start: b.Start(); break;
+                case Hook.OnDisable: b.OnDisable(); break;
+                default: b.OnDestroy(); break;
+            }
+        }
         catch (Exception e) { ReportException(b, e); }
     }
 
@@ -281,23 +298,31 @@ public sealed partial class World
         go.activeInHierarchy = now;
         if (now != was)
         {
+            // The calls below may add components or children: they run over the ones there were, copied
+            // into rented room so a switch makes no garbage.
+            var n = go.components.Count;
+            var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+            go.components.CopyTo(comps);
             if (now)
             {
                 // Awake and OnEnable of this object run before its children's.
-                var comps = go.components.ToArray();
-                foreach (var c in comps) if (!c.destroyed) c.OnActiveInHierarchyChanged(true);
-                foreach (var c in comps) if (c is Behaviour b && !b.destroyed) ActivateBehaviour(b);
+                for (var i = 0; i < n; i++) if (!comps[i].destroyed) comps[i].OnActiveInHierarchyChanged(true);
+                for (var i = 0; i < n; i++) if (comps[i] is Behaviour b && !b.destroyed) ActivateBehaviour(b);
             }
             else
             {
                 Coroutines.StopFor(go);
-                var comps = go.components.ToArray();
-                foreach (var c in comps) if (c is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
-                foreach (var c in comps) if (!c.destroyed) c.OnActiveInHierarchyChanged(false);
+                for (var i = 0; i < n; i++) if (comps[i] is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
+                for (var i = 0; i < n; i++) if (!comps[i].destroyed) comps[i].OnActiveInHierarchyChanged(false);
             }
+            System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         }
-        var children = go.Transform.children.ToArray();
-        foreach (var child in children) SetActiveRecursive(child.GameObject, now);
+        var count = go.Transform.children.Count;
+        if (count == 0) return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        go.Transform.children.CopyTo(children);
+        for (var i = 0; i < count; i++) SetActiveRecursive(children[i].GameObject, now);
+        System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
     }
 
     internal void RefreshBehaviour(Behaviour b)
@@ -313,12 +338,12 @@ public sealed partial class World
         {
             b.awoken = true;
             b.kind = BehaviourKinds.Of(b.GetType());
-            Guard(b, b.Awake);
+            RunHook(b, Hook.Awake);
             if (b.destroyed || !b.GameObject.activeInHierarchy) return;
         }
         if (!b.Enabled || b.isLive) return;
         b.isLive = true;
-        Guard(b, b.OnEnable);
+        RunHook(b, Hook.OnEnable);
         if (!b.isLive) return;
         if (!b.started)
         {
@@ -341,20 +366,22 @@ public sealed partial class World
         updates.Remove(b);
         fixedUpdates.Remove(b);
         lateUpdates.Remove(b);
-        Guard(b, b.OnDisable);
+        RunHook(b, Hook.OnDisable);
     }
 
     // ---------------- spawning ----------------
 
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = Cloner.Clone(template, this, parent, position, rotation, keepLocalPose: false);
-        return copy;
+        if (TryReuse(template, parent, position, rotation, keepLocalPose: false, out var reused)) return reused;
+        return Cloner.Clone(template, this, parent, position, rotation, keepLocalPose: false);
     }
 
     /// <summary>Copies a template keeping its own local pose (under <paramref name="parent"/> if given).</summary>
     public GameObject Instantiate(GameObject template, Transform? parent = null) =>
-        Cloner.Clone(template, this, parent, default, Quaternion.Identity, keepLocalPose: true);
+        TryReuse(template, parent, default, Quaternion.Identity, keepLocalPose: true, out var reused)
+            ? reused
+            : Cloner.Clone(template, this, parent, default, Quaternion.Identity, keepLocalPose: true);
 
     /// <summary>Keeps an object (a root) alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)
@@ -401,4 +428,14 @@ public sealed class ScreenInfo
     public int Width { get; set; } = 1920;
     public int Height { get; set; } = 1080;
     public float Aspect => Height == 0 ? 1 : (float)Width / Height;
+}
+
+/// <summary>The lifecycle calls of a behaviour outside the per-frame phases.</summary>
+internal enum Hook
+{
+    Awake,
+    OnEnable,
+    Start,
+    OnDisable,
+    OnDestroy,
 }

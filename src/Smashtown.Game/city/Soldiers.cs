@@ -99,6 +99,8 @@ public sealed class Soldiers
     {
         var go = GameObject.CreateTemplate("SoldierBullet");
         go.Tag = Tags.Bullet;
+        // Shots, streaks, flashes and hits come by the dozen and nothing keeps them: their copies are reused.
+        go.ReuseCopies = true;
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
         var bullet = go.AddComponent<EnemyBullet>();
@@ -111,6 +113,7 @@ public sealed class Soldiers
     private static GameObject TracerTemplate()
     {
         var go = GameObject.CreateTemplate("Tracer");
+        go.ReuseCopies = true;
         var line = go.AddComponent<LineRenderer>();
         line.Width = 0.2f;
         line.Color = Color.FromHex(0xFFE9A0);
@@ -123,6 +126,7 @@ public sealed class Soldiers
     private static GameObject HitTemplate(string name, Color puff, Color sparks)
     {
         var root = GameObject.CreateTemplate(name);
+        root.ReuseCopies = true;
         // The effect faces along the surface normal; its particles spray up their own axis, so turn them onto it.
         var turned = new GameObject("Spray", root.Transform);
         turned.Transform.LocalRotation = Transform.Euler(90, 0, 0);
@@ -145,6 +149,7 @@ public sealed class Soldiers
     private static GameObject MuzzleFlashTemplate()
     {
         var root = GameObject.CreateTemplate("MuzzleFlash");
+        root.ReuseCopies = true;
         var star = ArtKit.Part("Star", root.Transform, StarMesh.Value, StarGlow, Vector3.Zero);
         star.GetComponent<MeshRenderer>()!.CastShadows = false;
         star.AddComponent<SelfDestruct>().lifeTime = 0.06f;

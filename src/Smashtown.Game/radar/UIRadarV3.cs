@@ -189,10 +189,10 @@ public sealed partial class UIRadarV3 : Behaviour
     }
 
     /// <summary>Each marker's object (T = <see cref="GameObject"/>) or picture (T = <see cref="Image"/>), in order; null for any other T.</summary>
-    public T[]? GetRadarMarkersArray<T>() where T : class => GetRadarMarkersList<T>()?.ToArray();
+    public T[]? GetRadarMarkersArray<T>() => GetRadarMarkersList<T>()?.ToArray();
 
     /// <inheritdoc cref="GetRadarMarkersArray{T}"/>
-    public List<T>? GetRadarMarkersList<T>() where T : class
+    public List<T>? GetRadarMarkersList<T>()
     {
         if (typeof(T) != typeof(GameObject) && typeof(T) != typeof(Image)) return null;
         var list = new List<T>(m_Markers.Count);

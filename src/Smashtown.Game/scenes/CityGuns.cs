@@ -87,6 +87,8 @@ public sealed class CityGuns
     {
         var go = GameObject.CreateTemplate("TurretShell");
         go.Tag = Tags.Bullet;
+        // Shells and their impacts come by the dozen and nothing keeps them: their copies are reused.
+        go.ReuseCopies = true;
         var slug = ArtKit.Part("Slug", go.Transform, ArtKit.TinyBall, ShellGlow, Vector3.Zero);
         slug.Transform.LocalScale = new Vector3(0.35f, 0.35f, 1.1f);
         slug.GetComponent<MeshRenderer>()!.CastShadows = false;
@@ -105,6 +107,7 @@ public sealed class CityGuns
     private static GameObject ImpactTemplate()
     {
         var root = GameObject.CreateTemplate("ShellImpact");
+        root.ReuseCopies = true;
         SmashEffects.Particles(root.Transform, "Sparks", p =>
         {
             p.BurstCount = 24; p.Additive = true; p.LifetimeMin = 0.2f; p.LifetimeMax = 0.6f; p.SpeedMin = 4f; p.SpeedMax = 11f;

@@ -220,6 +220,7 @@ public sealed class RadarMarkerTests
         using var s = new RadarScene(targets: [new(0, 0, 5), new(1, 0, 5)]);
         Assert.Null(s.Radar.GetRadarMarkersList<Transform>());
         Assert.Null(s.Radar.GetRadarMarkersArray<RectTransform>());
+        Assert.Null(s.Radar.GetRadarMarkersList<int>());
         var objects = s.Radar.GetRadarMarkersArray<GameObject>()!;
         var pictures = s.Radar.GetRadarMarkersList<Image>()!;
         Assert.Equal(["Target0_Marker", "Target1_Marker"], objects.Select(o => o.Name));

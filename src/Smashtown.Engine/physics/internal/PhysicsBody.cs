@@ -33,6 +33,9 @@ internal sealed class PhysicsBody
 
     public bool MassDirty;
 
+    /// <summary>While the body rests for a parked copy: the watch its transform had, to take back on waking.</summary>
+    public TransformWatch? SpareWatch;
+
     // Settings of the Rigidbody as last applied.
     public bool Kinematic;
     public bool Gravity = true;

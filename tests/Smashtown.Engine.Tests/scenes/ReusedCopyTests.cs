@@ -1,0 +1,300 @@
+using System.Numerics;
+using System.Globalization;
+using System.Text;
+using Smashtown.Engine;
+using Smashtown.TestKit;
+
+namespace Smashtown.Engine.Tests.Scenes;
+
+/// <summary>Lines shared by every copy (a plain object, so copies point at the same one).</summary>
+public sealed class LifeLog
+{
+    public List<string> Lines { get; } = new();
+}
+
+/// <summary>Writes its lifecycle calls into a log outside the copy, and changes its own state as it lives.</summary>
+public sealed class LifeRecorder : Behaviour
+{
+    public LifeLog? Log;
+    public GameObject? Wheel;
+    public List<GameObject> Parts = new();
+    public Vector3[] Points = new Vector3[2];
+    public int Number = 3;
+    public int Frames;
+    private readonly List<int> seen = new();
+    public int Seen => seen.Count;
+
+    protected internal override void Awake() => Log?.Lines.Add($"{Name} awake {Number}");
+    protected internal override void OnEnable() => Log?.Lines.Add($"{Name} enable");
+    protected internal override void Start() => Log?.Lines.Add($"{Name} start {Frames}");
+
+    protected internal override void Update()
+    {
+        Frames++;
+        seen.Add(Frames);
+        Points[0] += Vector3.One;
+    }
+
+    protected internal override void OnDisable() => Log?.Lines.Add($"{Name} disable");
+    protected internal override void OnDestroy() => Log?.Lines.Add($"{Name} destroy");
+
+    public void Ping() => Log?.Lines.Add($"{Name} ping");
+}
+
+public class ReusedCopyTests
+{
+    private static GameObject Template(LifeLog log, bool reuse = true)
+    {
+        var t = GameObject.CreateTemplate("shot");
+        t.Tag = "Bullet";
+        t.ReuseCopies = reuse;
+        var wheel = new GameObject("wheel", t.Transform);
+        wheel.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var hidden = new GameObject("hidden", wheel.Transform);
+        hidden.SetActive(false);
+        new GameObject("tail", t.Transform).Transform.LocalScale = new Vector3(1, 1, 4);
+        var r = t.AddComponent<LifeRecorder>();
+        r.Log = log;
+        r.Wheel = wheel;
+        r.Parts.Add(wheel);
+        r.Parts.Add(hidden);
+        r.Points[1] = new Vector3(0, 0, -2);
+        var off = wheel.AddComponent<LifeRecorder>();
+        off.Log = log;
+        off.Enabled = false;
+        return t;
+    }
+
+    /// <summary>Everything a player or a behaviour can see of a copy, as text, with its references named by path.</summary>
+    private static string Describe(World world, GameObject root)
+    {
+        var sb = new StringBuilder();
+        void Node(GameObject go, string path)
+        {
+            var t = go.Transform;
+            sb.Append(CultureInfo.InvariantCulture, $"{path} tag={go.Tag} self={go.ActiveSelf} live={go.ActiveInHierarchy} pos={t.LocalPosition} rot={t.LocalRotation} scale={t.LocalScale} found={world.Find(go.Name) is not null}\n");
+            foreach (var c in go.Components)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $"  {c.GetType().Name}");
+                if (c is LifeRecorder r)
+                    sb.Append(CultureInfo.InvariantCulture, $" on={r.Enabled} n={r.Number} frames={r.Frames} seen={r.Seen} wheel={PathOf(root, r.Wheel)} parts=[{string.Join(",", r.Parts.Select(p => PathOf(root, p)))}] points={string.Join(";", r.Points)}");
+                if (c is Rigidbody rb) sb.Append(CultureInfo.InvariantCulture, $" v={rb.Velocity} mass={rb.Mass}");
+                sb.Append('\n');
+            }
+            foreach (var child in t.Children) Node(child.GameObject, path + "/" + child.GameObject.Name);
+        }
+        Node(root, root.Name);
+        sb.Append(CultureInfo.InvariantCulture, $"tagged={world.FindAllWithTag("Bullet").Count(g => g == root)}");
+        return sb.ToString();
+    }
+
+    private static string PathOf(GameObject root, GameObject? go)
+    {
+        if (go is null) return "null";
+        var names = new List<string>();
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            names.Insert(0, t.GameObject.Name);
+            if (t.GameObject == root) return string.Join("/", names);
+        }
+        return "outside:" + go.Name;
+    }
+
+    public static TheoryData<string> Lives => new()
+    {
+        "lived and was destroyed",
+        "its fields were changed",
+        "a child was destroyed on its own",
+        "a component was destroyed on its own",
+        "children were switched and moved",
+        "something was added to it",
+    };
+
+    private static void Live(GameHarness h, GameObject copy, string life)
+    {
+        var r = copy.GetComponent<LifeRecorder>()!;
+        var wheel = copy.Transform.Find("wheel")!.GameObject;
+        h.Frames(3);
+        switch (life)
+        {
+            case "its fields were changed":
+                r.Number = 99;
+                r.Wheel = null;
+                r.Parts.Clear();
+                r.Points = new Vector3[5];
+                r.Enabled = false;
+                copy.Tag = "Untagged";
+                copy.Name = "renamed";
+                break;
+            case "a child was destroyed on its own":
+                EngineObject.Destroy(copy.Transform.Find("wheel")!.GameObject);
+                h.Frame();
+                break;
+            case "a component was destroyed on its own":
+                EngineObject.Destroy(r);
+                h.Frame();
+                break;
+            case "children were switched and moved":
+                wheel.SetActive(false);
+                copy.Transform.Find("wheel/hidden")!.GameObject.SetActive(true);
+                wheel.Transform.LocalPosition = new Vector3(5, 5, 5);
+                copy.Transform.Find("tail")!.SetAsFirstSibling();
+                copy.Transform.LocalScale = new Vector3(2, 2, 2);
+                break;
+            case "something was added to it":
+                new GameObject("extra", wheel.Transform).AddComponent<LifeRecorder>();
+                copy.AddComponent<LifeRecorder>();
+                h.Frame();
+                break;
+        }
+        h.Frame();
+    }
+
+    [Theory]
+    [MemberData(nameof(Lives))]
+    public void A_reused_copy_is_the_same_as_a_fresh_one_whatever_its_last_life(string life)
+    {
+        using var h = new GameHarness();
+        var log = new LifeLog();
+        var template = Template(log);
+        var first = h.World.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        Live(h, first, life);
+        EngineObject.Destroy(first);
+        h.Frame();
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(1, h.World.ParkedCopiesOf(template));
+
+        log.Lines.Clear();
+        var reused = h.World.Instantiate(template, new Vector3(4, 5, 6), Transform.Euler(0, 90, 0));
+        var fresh = h.World.Instantiate(template, new Vector3(4, 5, 6), Transform.Euler(0, 90, 0));
+        Assert.Same(first, reused);
+        Assert.NotSame(reused, fresh);
+        Assert.False(reused.IsDestroyed);
+        Assert.Equal(Describe(h.World, fresh), Describe(h.World, reused));
+        Assert.Equal(new Vector3(4, 5, 6), reused.Transform.Position);
+        Assert.NotSame(template.GetComponent<LifeRecorder>()!.Parts, reused.GetComponent<LifeRecorder>()!.Parts);
+        Assert.NotSame(template.GetComponent<LifeRecorder>()!.Points, reused.GetComponent<LifeRecorder>()!.Points);
+
+        h.Frames(2);
+        Assert.Equal(Describe(h.World, fresh), Describe(h.World, reused));
+        // Both woke the same way: Awake (a switched-off behaviour too) and OnEnable at the copy, Start before the first update.
+        Assert.Equal(["shot awake 3", "shot enable", "wheel awake 3", "shot awake 3", "shot enable", "wheel awake 3", "shot start 0", "shot start 0"], log.Lines);
+    }
+
+    [Fact]
+    public void Destroying_a_copy_calls_its_hooks_and_a_template_that_does_not_reuse_gets_new_copies()
+    {
+        using var h = new GameHarness();
+        var log = new LifeLog();
+        foreach (var reuse in new[] { true, false })
+        {
+            log.Lines.Clear();
+            var template = Template(log, reuse);
+            var first = h.World.Instantiate(template);
+            h.Frame();
+            EngineObject.Destroy(first);
+            h.Frame();
+            Assert.Equal(["shot awake 3", "shot enable", "wheel awake 3", "shot start 0", "shot disable", "wheel destroy", "shot destroy"], log.Lines);
+            Assert.Null(h.World.Find("shot"));
+            Assert.Empty(h.World.FindAllWithTag("Bullet"));
+            var next = h.World.Instantiate(template);
+            Assert.Equal(reuse, ReferenceEquals(first, next));
+            Assert.Equal(!reuse, first.IsDestroyed);
+            EngineObject.Destroy(next);
+            h.Frame();
+        }
+    }
+
+    [Fact]
+    public void A_timed_removal_parks_the_copy_and_nothing_left_over_from_its_last_life_reaches_the_next()
+    {
+        using var h = new GameHarness();
+        var log = new LifeLog();
+        var template = Template(log);
+        var first = h.World.Instantiate(template);
+        // Struck early: the later timed removal and the pending call belong to the life that ended.
+        EngineObject.Destroy(first, 3f);
+        first.GetComponent<LifeRecorder>()!.Invoke(nameof(LifeRecorder.Ping), 2f);
+        h.Run(0.5f);
+        EngineObject.Destroy(first);
+        h.Frame();
+
+        var again = h.World.Instantiate(template);
+        Assert.Same(first, again);
+        EngineObject.Destroy(again, 4f);
+        log.Lines.Clear();
+        h.Run(3.5f);
+        Assert.False(again.IsDestroyed);
+        Assert.DoesNotContain("shot ping", log.Lines);
+        h.Run(0.6f);
+        Assert.True(again.IsDestroyed);
+        Assert.Equal(1, h.World.ParkedCopiesOf(template));
+        Assert.Same(again, h.World.Instantiate(template));
+    }
+
+    [Fact]
+    public void A_copy_that_lost_a_living_part_or_whose_template_changed_is_not_reused()
+    {
+        using var h = new GameHarness();
+        var log = new LifeLog();
+        var template = Template(log);
+        var outside = h.Build(() => new GameObject("outside"));
+        var robbed = h.World.Instantiate(template);
+        var plain = h.World.Instantiate(template);
+        h.Frame();
+        var wheel = robbed.Transform.Find("wheel")!;
+        wheel.SetParent(outside.Transform);
+        EngineObject.Destroy(robbed);
+        h.Frame();
+        Assert.NotSame(robbed, h.World.Instantiate(template));
+        Assert.Same(outside.Transform, wheel.Parent);
+        Assert.False(wheel.GameObject.IsDestroyed);
+
+        EngineObject.Destroy(plain);
+        h.Frame();
+        template.AddComponent<BoxCollider>();
+        var changed = h.World.Instantiate(template);
+        Assert.NotSame(plain, changed);
+        Assert.NotNull(changed.GetComponent<BoxCollider>());
+    }
+
+    [Fact]
+    public void A_reused_body_flies_hits_and_is_found_like_a_new_one_and_none_is_left_behind()
+    {
+        using var h = new GameHarness();
+        var template = GameObject.CreateTemplate("slug");
+        template.ReuseCopies = true;
+        var rb = template.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Mass = 2f;
+        template.AddComponent<BoxCollider>();
+        var bodies = h.World.Physics.BodyCount;
+
+        var first = h.World.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        first.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, 8), ForceMode.Impulse);
+        h.Run(0.5f);
+        Assert.True(first.Transform.Position.Z > 1f);
+        EngineObject.Destroy(first);
+        h.Frame();
+        Assert.Equal(bodies, h.World.Physics.BodyCount);
+        Assert.False(h.World.Physics.Raycast(new Vector3(0, 10, first.Transform.Position.Z), -Vector3.UnitY, out _, 20f));
+
+        var reused = h.World.Instantiate(template, new Vector3(20, 0, 0), Quaternion.Identity);
+        var fresh = h.World.Instantiate(template, new Vector3(-20, 0, 0), Quaternion.Identity);
+        Assert.Same(first, reused);
+        h.Frame();
+        Assert.Equal(Vector3.Zero, reused.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Equal(bodies + 2, h.World.Physics.BodyCount);
+        foreach (var copy in new[] { reused, fresh }) copy.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 4, 0), ForceMode.Impulse);
+        h.Run(0.5f);
+        Assert.Equal(fresh.Transform.Position.Y, reused.Transform.Position.Y, 4);
+        Assert.True(reused.Transform.Position.Y > 0.5f);
+        Assert.True(h.World.Physics.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(reused, hit.GameObject);
+
+        EngineObject.Destroy(reused);
+        EngineObject.Destroy(fresh);
+        h.Frame();
+        Assert.Equal(bodies, h.World.Physics.BodyCount);
+    }
+}
