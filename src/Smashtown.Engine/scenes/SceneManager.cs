@@ -38,6 +38,9 @@ public sealed class SceneManager
         yield return Persistent;
     }
 
+    /// <summary>True from a load request until the end of the frame, when the scene is replaced.</summary>
+    public bool IsLoadPending => pending is not null;
+
     /// <summary>Requests a load; it happens at the end of this frame.</summary>
     public void LoadScene(string name)
     {

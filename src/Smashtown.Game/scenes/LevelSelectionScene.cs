@@ -26,6 +26,7 @@ public static class LevelSelectionScene
 
         var grid = FrontLook.Panel(canvas, "Grid", FrontLook.Center, new Vector2(0, -70), new Vector2(1500, 780)).Transform;
         var locks = new Image[Levels.Count];
+        var buttons = new Focusable[Levels.Count];
         var colours = new[] { Palette.Green, Palette.Orange, Palette.Red };
         for (var k = 0; k < Levels.Count; k++)
         {
@@ -34,8 +35,8 @@ public static class LevelSelectionScene
             var row = k / 5;
             var cell = new GameObject("Cell" + level, grid);
             FrontLook.Rect(cell, FrontLook.Center, new Vector2((col - 2) * 270, (1 - row) * 240), new Vector2(230, 200));
-            FrontLook.Button(cell.Transform, "BtnLevel" + level, level.ToString(CultureInfo.InvariantCulture), FrontLook.Center, Vector2.Zero,
-                new Vector2(230, 200), colours[row], () => screen.LoadScene(level), fontSize: 96);
+            buttons[k] = FrontLook.Button(cell.Transform, "BtnLevel" + level, level.ToString(CultureInfo.InvariantCulture), FrontLook.Center, Vector2.Zero,
+                new Vector2(230, 200), colours[row], () => screen.LoadScene(level), fontSize: 96).GameObject.AddComponent<Focusable>();
             // The cover is the button's sibling, drawn over it: a press on it reaches no button.
             var cover = FrontLook.Panel(cell.Transform, "Lock" + level, FrontLook.Center, Vector2.Zero, new Vector2(230, 200), Color.FromHex(0x151B2B, 0.62f));
             FrontLook.Picture(cover.Transform, "Padlock", Sprites.Padlock(), FrontLook.BottomRight, new Vector2(-8, 8), new Vector2(84, 84)).RaycastTarget = false;
@@ -43,6 +44,7 @@ public static class LevelSelectionScene
             locks[k] = cover;
         }
         screen._Levels = locks;
+        screen.GameObject.AddComponent<NextLevelFocus>().Buttons = buttons;
         screen.BtnUnlockAllLevels = FrontLook.Button(canvas, "BtnUnlockAllLevels", "UNLOCK ALL", FrontLook.BottomRight, new Vector2(-230, 70), new Vector2(380, 100),
             Palette.Purple, screen.UnlockAllLevels, fontSize: 44).GameObject;
     }

@@ -21,8 +21,8 @@ public enum eAdMob
 /// <summary>
 /// A direct route to AdMob beside the ad and reward service: when its object starts it hooks its three
 /// event handlers to the AdMob client and initialises it, and it shows an interstitial whenever the client
-/// reports one loaded. Widgets of a scene use its public operations; without a bridge in the scene they
-/// do nothing. Nothing is granted on this route.
+/// reports one loaded while its screen is up. Widgets of a scene use its public operations; without a
+/// bridge in the scene they do nothing. Nothing is granted on this route.
 /// </summary>
 public sealed class AdmobHandler : Behaviour
 {
@@ -89,8 +89,11 @@ public sealed class AdmobHandler : Behaviour
     public void onInterstitialEvent(string eventName, string msg)
     {
         Log.Info("handler onAdmobEvent---" + eventName + "   " + msg);
-        // Shown at once, ready check or not: the client has just said it has one.
-        if (eventName == AdMobPlugin.Loaded) Plugin.ShowInterstitial();
+        // Shown at once, ready check or not: the client has just said it has one. But only over this
+        // bridge's own screen: a load that lands after the player went back to the title, or in the frame
+        // another scene was chosen, stays ready for the next press instead of covering a screen that
+        // never asked for an ad.
+        if (eventName == AdMobPlugin.Loaded && IsActiveAndEnabled && !World.Scenes.IsLoadPending) Plugin.ShowInterstitial();
     }
 
     public void onBannerEvent(string eventName, string msg) => Log.Info("handler onAdmobBannerEvent---" + eventName + "   " + msg);

@@ -66,6 +66,44 @@ public sealed class ExtrasScreenTests : IDisposable
         Assert.Equal(1, ad.VideosShown);
     }
 
+    /// <summary>Presses a button whose release frame is a long one (0.1 s, as on a slow machine), so a load due in it lands then.</summary>
+    private void ClickInASlowFrame(string name)
+    {
+        h.PointerTo(h.World.Find(name)!.GetComponent<RectTransform>()!.ScreenCenter);
+        h.Input.SetMouseButton(0, true);
+        h.Frame();
+        h.Input.SetMouseButton(0, false);
+        h.Frame(0.1f);
+    }
+
+    [Theory]
+    [InlineData("Esc", SceneNames.MainMenu, 0)]
+    [InlineData("BtnExtrasBack", SceneNames.MainMenu, 0)]
+    [InlineData("BtnDefenceMenu", SceneNames.DefenceMenu, 0)]
+    // The load lands in the very frame another scene is chosen.
+    [InlineData("BtnDefenceMenu", SceneNames.DefenceMenu, 0.95f)]
+    [InlineData("BtnFreeRoam", SceneNames.FreeRoam, 0.95f)]
+    public void An_interstitial_that_loads_after_the_player_left_the_extras_waits_instead_of_covering_the_next_screen(string leave, string scene, float waitFirst)
+    {
+        var ad = OpenExtras();
+        h.Run(waitFirst);
+        Assert.Null(ad.ShownCard);
+        if (leave == "Esc") h.PressKey(Key.Escape);
+        else ClickInASlowFrame(leave);
+        h.Run(ad.LoadSeconds + 0.5f);
+
+        Assert.Equal(scene, h.Scene());
+        Assert.Null(ad.ShownCard);
+        Assert.Null(h.World.Suspension);
+        Assert.Equal(0, ad.InterstitialsShown);
+        Assert.True(ad.IsInterstitialReady());
+        if (scene != SceneNames.MainMenu) return;
+        // Back on the extras, the ad that waited shows when the player asks for it.
+        h.Click("BtnExtras");
+        h.Click("BtnInterstitial");
+        Assert.Equal("interstitial", ad.ShownCard);
+    }
+
     [Theory]
     [InlineData("BtnBannerTop", AdMobPosition.TopCenter)]
     [InlineData("BtnBannerBottom", AdMobPosition.BottomCenter)]

@@ -113,11 +113,39 @@ public class FocusNavigationTests
         Assert.Equal("GorillaSelection", h.Scene());
     }
 
+    [Theory]
+    // open levels, level played last (0: none yet), where the focus starts
+    [InlineData(0, 0, "BtnLevel1")]    // first visit, before the screen writes its defaults
+    [InlineData(1, 1, "BtnLevel1")]
+    [InlineData(2, 1, "BtnLevel2")]    // level 1 won: the level it opened
+    [InlineData(2, 2, "BtnLevel2")]    // level 2 lost: that level again
+    [InlineData(15, 3, "BtnLevel4")]   // all open: the one after the last played
+    [InlineData(16, 15, "BtnLevel15")] // the last level won
+    [InlineData(3, 9, "BtnLevel3")]    // a stale last level beyond the open ones
+    public void The_level_selection_starts_its_focus_on_the_level_the_player_goes_on_with(int open, int last, string expected)
+    {
+        using var h = Screens.Open("LevelSelection", s =>
+        {
+            if (open == 0) return;
+            Screens.Played(s);
+            s.SetInt(ProgressKeys.TotalUnlockLevels, open);
+            s.SetInt(ProgressKeys.CurrentLevel, last);
+        });
+        Settle(h);
+        Assert.Equal(expected, Current(h));
+        h.PressKey(Key.Enter);
+        h.Frame();
+        Assert.Equal("Loading", h.Scene());
+        Assert.Equal(int.Parse(expected["BtnLevel".Length..], System.Globalization.CultureInfo.InvariantCulture), h.Store.GetInt(ProgressKeys.CurrentLevel));
+    }
+
     [Fact]
     public void A_locked_level_takes_the_focus_says_why_and_does_not_open()
     {
         using var h = Screens.Open("LevelSelection", s => { Screens.Played(s); s.SetInt(ProgressKeys.TotalUnlockLevels, 2); });
         Settle(h);
+        Assert.Equal("BtnLevel2", Current(h));
+        h.PressKey(Key.Left);
         Assert.Equal("BtnLevel1", Current(h));
         h.PressKey(Key.Right);
         Assert.Equal("BtnLevel2", Current(h));
