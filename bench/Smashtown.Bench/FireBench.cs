@@ -21,7 +21,7 @@ internal static class FireBench
 {
     private const int Level = 15;
     private const float Frame = 1f / 60f;
-    private const float WarmUpSeconds = 6f;
+    private const float WarmUpSeconds = 15f;
 
     public static int Run(string[] args)
     {
