@@ -83,7 +83,13 @@ public sealed class Animator : Behaviour
 
     /// <summary>The most recent triggers set, oldest first (diagnosis and tests); at most
     /// <see cref="TriggerHistoryLimit"/>, the older half dropped at once when it fills.</summary>
-    public List<string> TriggerHistory { get; private set; } = new();
+    public List<string> TriggerHistory { get; private set; } = NewHistory();
+
+    // Its whole room at once: a soldier firing for minutes would otherwise grow it in the middle of play.
+    private static List<string> NewHistory() => new(TriggerHistoryLimit);
+
+    // A copy's lists are copied after the clone reset, with just the room they hold: give it back the whole.
+    internal override void AfterCloneRemapped() => TriggerHistory.Capacity = Math.Max(TriggerHistory.Capacity, TriggerHistoryLimit);
 
     public void SetTrigger(string name)
     {
@@ -155,7 +161,7 @@ public sealed class Animator : Behaviour
         ints = new Dictionary<string, int>(ints, StringComparer.Ordinal);
         bools = new Dictionary<string, bool>(bools, StringComparer.Ordinal);
         floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
-        TriggerHistory = new List<string>();
+        TriggerHistory = NewHistory();
         CurrentState = "";
         StateTime = 0;
     }

@@ -111,7 +111,20 @@ public sealed class InGameUIManager : Behaviour
         if (t > 60f) { prefix = "1:"; s = t - 60f; }
         else { prefix = "0:"; s = t; }
         var whole = (int)MathF.Round(s, MidpointRounding.ToEven);
+        // The texts of the seconds a level's clock runs through are made once: a ticking clock makes no garbage.
+        var made = t > 60f ? OverAMinute : UnderAMinute;
+        if (whole >= 0 && whole < made.Length) return made[whole];
         return prefix + whole.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string[] UnderAMinute = ClockTexts("0:", 61);
+    private static readonly string[] OverAMinute = ClockTexts("1:", 600);
+
+    private static string[] ClockTexts(string prefix, int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     private void Win()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Game.Art;
+using Smashtown.Game.Frontend;
 using Smashtown.Game.Frontend.UI;
 using Smashtown.Game.TowerDefence;
 
@@ -17,6 +18,7 @@ public static class DefenceLevelsScene
         var fader = DefenceScreens.Fader();
         var selector = new GameObject("LevelSelector").AddComponent<LevelSelector>();
         selector.fader = fader;
+        selector.lockedNote = LevelLock.Note;
         FrontLook.Label(canvas, "Heading", "SELECT LEVEL", FrontLook.TopCenter, new Vector2(0, -110), new Vector2(1000, 120), 90, color: Color.FromHex(0xFFD84A));
         FrontLook.Button(canvas, "BackButton", "BACK", FrontLook.TopLeft, new Vector2(170, -80), new Vector2(260, 100), Palette.Red, () => fader.FadeTo(SceneNames.DefenceMenu)).IsBack = true;
         var boards = DefenceBoards.All;

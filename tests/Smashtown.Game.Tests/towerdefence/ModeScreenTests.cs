@@ -121,6 +121,22 @@ public sealed class ModeScreenTests
         Assert.Equal(usable, Usable(h));
     }
 
+    [Theory]
+    [InlineData(1, new[] { "", "LOCKED: WIN LEVEL 1 TO OPEN IT", "LOCKED: WIN LEVEL 2 TO OPEN IT" })]
+    [InlineData(2, new[] { "", "", "LOCKED: WIN LEVEL 2 TO OPEN IT" })]
+    [InlineData(3, new[] { "", "", "" })]
+    public void The_focus_on_a_locked_level_says_which_win_opens_it(int reached, string[] notes)
+    {
+        using var h = Open(SceneNames.DefenceLevels, s => s.SetInt(ProgressKeys.LevelReached, reached));
+        var focus = h.World.Ui.Focus;
+        for (var i = 0; i < notes.Length; i++)
+        {
+            focus.Focus(h.World.Find("LevelButton" + (i + 1))!);
+            h.Frame();
+            Assert.Equal(notes[i], focus.Ring.NoteText?.Value ?? "");
+        }
+    }
+
     [Fact]
     public void Winning_an_early_level_again_keeps_the_later_levels_open()
     {
