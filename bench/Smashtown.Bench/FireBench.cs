@@ -1,21 +1,28 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using Smashtown.Game;
+using Smashtown.Desktop;
+using Smashtown.Desktop.Rendering;
 using Smashtown.Engine;
 using Smashtown.Game.City;
 using Smashtown.Game.Gorilla;
 using Smashtown.Game.LevelPlay;
 using Smashtown.Game.Scenes;
 using Smashtown.Game.TowerDefence;
+using Raylib = Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Smashtown.Bench;
 
 /// <summary>
-/// `fire [seconds] [--types]`: the last level headless, the gorilla standing at the start under the fire
-/// of the soldiers on the crossing (its power topped up, so the fight never ends). After a warm-up, prints
-/// the managed bytes per frame of the world step while the fight starts and in the steady phase, the
-/// shots fired, and the world step time. With --types, also the kinds of object the steady frames
-/// allocate most (sampled by the runtime about every 100 KB).
+/// `fire [seconds] [--types] [--shot DIR]`: the last level headless, the gorilla standing at the start
+/// under the fire of the soldiers on the crossing (its power topped up, so the fight never ends). After a
+/// warm-up, prints the managed bytes per frame of the world step while the fight starts and in the steady
+/// phase, the shots fired, and the world step time. With --types, also the kinds of object the steady
+/// frames allocate most (sampled by the runtime about every 100 KB) and how many frames allocated how
+/// much. With --shot, then three seconds drawn at 1280×720 (bytes per drawn frame printed too) and
+/// pictures of the fire into DIR, each taken while a streak is in the air.
 /// </summary>
 internal static class FireBench
 {
@@ -27,6 +34,8 @@ internal static class FireBench
     {
         var seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 10f;
         var types = args.Contains("--types");
+        var at = Array.IndexOf(args, "--shot");
+        var shotDir = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 
         var world = new World(ProgressStore.InMemory());
         World.Current = world;
@@ -50,6 +59,7 @@ internal static class FireBench
             $"steady frames that allocated: {steady.allocFrames} of {steady.frames}; all threads, steady: {steady.AllThreadsPerFrame,8:F1}");
         Console.WriteLine($"fire: world step: warm-up {warm.MsPerFrame,6:F3} ms/frame, steady {steady.MsPerFrame,6:F3} ms/frame, worst steady {steady.worstMs,6:F2} ms");
         probe?.Print();
+        if (shotDir is not null) Drawn(world, gorilla, shotDir);
         if (Amounts is { } amounts)
             foreach (var (amount, n) in amounts.OrderByDescending(p => p.Value).Take(12))
                 Console.WriteLine($"fire: {n,6} steady frames allocated {amount,7} B");
@@ -93,6 +103,69 @@ internal static class FireBench
         }
         var all = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
         return new Phase(frames, bytes, all, allocFrames, shots.Count - firstShots, sw.Elapsed.TotalMilliseconds, worst);
+    }
+
+    private const int Width = 1280, Height = 720;
+
+    private static void Drawn(World world, PlayerManager gorilla, string dir)
+    {
+        if (!DesktopSupport.CanOpenWindow(out var reason))
+        {
+            Console.WriteLine($"fire: not drawn: {reason}");
+            return;
+        }
+        if (!Window.Open(Width, Height, "Smashtown fire benchmark", 0))
+        {
+            Console.WriteLine("fire: raylib could not create a window");
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(dir);
+            world.Screen.Width = Width;
+            world.Screen.Height = Height;
+            using var frame = new FrameRenderer();
+            long drawBytes = 0;
+            var frames = 0;
+            var shots = 0;
+            for (var i = 0; i < 180 || (shots < 3 && i < 1200); i++)
+            {
+                gorilla.gorillaPower = 100f;
+                world.Step(Frame);
+                var streak = world.Find("Tracer") is not null && world.Find("MuzzleFlash") is not null;
+                if (i >= 60 && i % 20 == 0 && streak && shots < 3)
+                {
+                    Shot(frame, world, Path.Combine(dir, $"fire{++shots}.png"));
+                    continue;
+                }
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                Raylib.BeginDrawing();
+                frame.Draw(world, Width, Height, 0);
+                Raylib.EndDrawing();
+                if (i >= 60)
+                {
+                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - start;
+                    frames++;
+                }
+            }
+            Console.WriteLine($"fire: managed bytes per drawn frame (drawing only, after a second): {(double)drawBytes / Math.Max(1, frames),8:F1} (goal 0 B); {shots} pictures in {dir}");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Shot(FrameRenderer frame, World world, string path)
+    {
+        Raylib.BeginDrawing();
+        frame.Draw(world, Width, Height, 0);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Counts bullets and shells in flight that were not there the frame before: the shots fired.</summary>
