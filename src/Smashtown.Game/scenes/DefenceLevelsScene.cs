@@ -37,6 +37,7 @@ public static class DefenceLevelsScene
             badge.badge = padlock.GameObject;
         }
         selector.levelButtons = buttons;
-        FrontLook.Label(canvas, "Hint", "WIN A LEVEL TO OPEN THE NEXT", FrontLook.Center, new Vector2(0, -260), new Vector2(1200, 70), 48);
+        // Low enough that the focus note under a locked level does not cover it.
+        FrontLook.Label(canvas, "Hint", "WIN A LEVEL TO OPEN THE NEXT", FrontLook.Center, new Vector2(0, -340), new Vector2(1200, 70), 48);
     }
 }

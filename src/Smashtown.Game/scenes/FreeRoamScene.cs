@@ -31,7 +31,10 @@ public static class FreeRoamScene
         Ads.CreateService(world, GameRewards.Table);
         Stage.Sun(world);
 
-        District.Build(new GameObject("District").Transform, DistrictOf, _ => { });
+        var district = new GameObject("District");
+        District.Build(district.Transform, DistrictOf, _ => { });
+        // Nothing here is a target: a beacon would send the player after a goal that never counts.
+        foreach (var beacon in district.GetComponentsInChildren<TargetBeacon>(includeInactive: true)) beacon.GameObject.SetActive(false);
 
         var gorilla = LeftJoystickGorilla.Build(null, Vector3.Zero, GorillaRig.Skins());
         // A stride that suits the 8 m gorilla at full tilt.

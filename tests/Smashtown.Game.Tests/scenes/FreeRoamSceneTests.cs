@@ -14,6 +14,8 @@ public sealed class FreeRoamSceneTests
         using var h = Screens.Open(SceneNames.FreeRoam, Screens.Played);
         var gorilla = LeftJoystickPlayerController.Instance!;
         Assert.Null(PlayerManager.Instance);
+        // No target is counted here, so none is marked either.
+        Assert.Empty(h.World.FindAll<TargetBeacon>());
         var raiders = h.World.FindAll<Enemy>();
         Assert.Equal(12, raiders.Count);
         var start = raiders.Select(r => r.Transform.Position).ToList();
