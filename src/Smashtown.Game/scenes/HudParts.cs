@@ -32,11 +32,16 @@ internal static class HudParts
     }
 
     /// <summary>A hidden full-screen shade with a panel: a title, an optional line, and a row of buttons.</summary>
-    public static GameObject Screen(Transform parent, string name, string title, string line, Color shade, params (string label, Color color, Action press)[] buttons)
+    public static GameObject Screen(Transform parent, string name, string title, string line, Color shade, params (string label, Color color, Action press)[] buttons) =>
+        Screen(parent, name, title, line, shade, 620, 110, buttons);
+
+    /// <summary>A card <paramref name="height"/> tall over a shade, its buttons in a row <paramref name="buttonsY"/> above its bottom.</summary>
+    public static GameObject Screen(Transform parent, string name, string title, string line, Color shade, float height, float buttonsY,
+        params (string label, Color color, Action press)[] buttons)
     {
         var root = UiBuild.Full(parent, name);
         UiBuild.Image(root, shade.WithAlpha(0.55f));
-        var panel = UiBuild.Element(root.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900, 620));
+        var panel = UiBuild.Element(root.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900, height));
         UiBuild.Image(panel, shade, SharedSprites.Panel());
         var t = UiBuild.Text(panel.Transform, "Title", title, 90, Color.White, TextAnchor.UpperCenter);
         t.GetComponent<RectTransform>()!.Stretch(50);
@@ -44,7 +49,7 @@ internal static class HudParts
         var x = -(buttons.Length - 1) * 140f;
         foreach (var (label, color, press) in buttons)
         {
-            UiBuild.Button(panel.Transform, name + label, label, new(0.5f, 0), new(x, 110), new(250, 110), color, press);
+            UiBuild.Button(panel.Transform, name + label, label, new(0.5f, 0), new(x, buttonsY), new(250, 110), color, press);
             x += 280f;
         }
         root.SetActive(false);

@@ -95,11 +95,12 @@ public static class LevelHud
         level.PauseScreen.Transform.Find("Panel/PauseScreenResume")!.GameObject.GetComponent<Button>()!.IsBack = true;
         level.TimePower = Popup(screens, "TimePower", "Time is running out!", "Watch a video for +30 seconds", level.WatchVideoTimer, level.CloseHealthTimerPopup);
         level.HealthPower = Popup(screens, "HealthPower", "Power is low!", "Watch a video for full power", level.WatchVideoForHealth, level.CloseHealthTimerPopup);
-        level.WinScreen = HudParts.Screen(screens, "WinScreen", "Level Complete!", $"+{Wallet.ForWin} coins", new Color(0.05f, 0.2f, 0.1f, 0.9f),
+        // The win card is taller: its two small buttons sit inside it, under the three that go on.
+        level.WinScreen = HudParts.Screen(screens, "WinScreen", "Level Complete!", $"+{Wallet.ForWin} coins", new Color(0.05f, 0.2f, 0.1f, 0.9f), 720, 225,
             ("Next", Palette.Green, level.NextLevel), ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
         var winExtras = level.WinScreen.Transform.Find("Panel")!;
-        UiBuild.Button(winExtras, "MoreGames", "More games", new(0, 0), new(190, -70), new(300, 80), Palette.Purple, level.MoreGames, 34);
-        UiBuild.Button(winExtras, "RateUs", "Rate us", new(1, 0), new(-190, -70), new(300, 80), Palette.Purple, level.RateUsPress, 34);
+        UiBuild.Button(winExtras, "MoreGames", "More games", new(0.5f, 0), new(-170, 80), new(300, 80), Palette.Purple, level.MoreGames, 34);
+        UiBuild.Button(winExtras, "RateUs", "Rate us", new(0.5f, 0), new(170, 80), new(300, 80), Palette.Purple, level.RateUsPress, 34);
         level.LooseScreen = HudParts.Screen(screens, "LooseScreen", "Level Failed", "The city held out this time.", new Color(0.25f, 0.04f, 0.04f, 0.9f),
             ("Retry", Palette.Blue, level.RetryPress), ("Home", Palette.Orange, level.HomePress));
     }
