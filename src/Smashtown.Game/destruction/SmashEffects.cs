@@ -212,5 +212,10 @@ public static class SmashEffects
         go.AddComponent<FX_FlashLight>().LightMult = fadePerSecond;
     }
 
-    internal static void SelfRemoving(GameObject root, float seconds) => root.AddComponent<SelfDestruct>().lifeTime = seconds;
+    internal static void SelfRemoving(GameObject root, float seconds)
+    {
+        root.AddComponent<SelfDestruct>().lifeTime = seconds;
+        // Nothing keeps an effect that removes itself: its copies are reused.
+        root.ReuseCopies = true;
+    }
 }

@@ -2,7 +2,7 @@ using Smashtown.Engine;
 
 namespace Smashtown.Game.TowerDefence;
 
-/// <summary>Esc or P (or the pause button) stops the level's clock and shows the pause panel; again resumes.</summary>
+/// <summary>Esc or P (or the pause button) stops the level's clock and shows the pause panel; again resumes. Not once the level has ended.</summary>
 public sealed class PauseMenu : Behaviour
 {
     public GameObject? ui;
@@ -21,6 +21,8 @@ public sealed class PauseMenu : Behaviour
             Log.Error("PauseMenu: ui is not set");
             return;
         }
+        // Once the level has ended its own screen holds the choices: a pause would open behind it.
+        if (!ui.ActiveSelf && GameManager.GameIsOver) return;
         ui.SetActive(!ui.ActiveSelf);
         Time.TimeScale = ui.ActiveSelf ? 0f : 1f;
     }

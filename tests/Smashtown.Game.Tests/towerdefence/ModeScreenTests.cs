@@ -197,6 +197,24 @@ public sealed class ModeScreenTests
         Assert.False(h.Shown("PauseScreen"));
     }
 
+    [Theory]
+    [InlineData("GameOverScreen", Key.Escape)]
+    [InlineData("GameOverScreen", Key.P)]
+    [InlineData("CompleteLevelScreen", Key.Escape)]
+    [InlineData("CompleteLevelScreen", Key.P)]
+    public void Once_the_level_has_ended_no_pause_opens_behind_its_screen(string screen, Key key)
+    {
+        using var h = Open(SceneNames.MainLevel);
+        if (screen == "GameOverScreen") PlayerStats.Lives = 0;
+        else h.World.FindFirst<GameManager>()!.WinLevel();
+        h.Frame();
+        h.PressKey(key);
+        h.Click("PauseButton");
+        Assert.True(h.Shown(screen));
+        Assert.False(h.Shown("PauseScreen"));
+        Assert.Equal(1f, h.Time.TimeScale);
+    }
+
     [Fact]
     public void Retry_from_the_pause_screen_resumes_time_so_the_fade_runs_and_the_level_starts_again()
     {
