@@ -57,9 +57,11 @@ public sealed class DeviceSettingsPanel : Behaviour
         var s = World.DeviceSettings;
         if (Music is not null) Music.Value = audio.MusicMix;
         if (Effects is not null) Effects.Value = audio.EffectsMix;
-        Set(MusicValue, Percent(audio.MusicMix));
-        Set(EffectsValue, Percent(audio.EffectsMix));
-        Set(SoundLabel, World.Store.GetFloat(ProgressKeys.SetVolume) == 1f ? "SOUND: ON" : "SOUND: OFF");
+        // With the sound switched off the levels let nothing through: say so rather than show a level that is not heard.
+        var on = World.Store.GetFloat(ProgressKeys.SetVolume) == 1f;
+        Set(MusicValue, on ? Percent(audio.MusicMix) : Muted);
+        Set(EffectsValue, on ? Percent(audio.EffectsMix) : Muted);
+        Set(SoundLabel, on ? "SOUND: ON" : "SOUND: OFF");
         Set(FullscreenLabel, s.Fullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF");
         Set(QualityLabel, "GRAPHICS: " + s.Quality.ToUpperInvariant());
         Set(Places, PlacesLine(s.Places));
@@ -68,6 +70,9 @@ public sealed class DeviceSettingsPanel : Behaviour
     /// <summary>"Progress: folder · Log: folder · …", or a word that nothing is kept.</summary>
     public static string PlacesLine(IReadOnlyList<(string What, string Folder)> places) =>
         places.Count == 0 ? "Nothing is kept on this computer." : string.Join("   ", places.Select(p => p.What + ": " + p.Folder));
+
+    /// <summary>What a level reads while the sound switch is off.</summary>
+    public const string Muted = "MUTED";
 
     private static string Percent(float v) => MathF.Round(v * 100).ToString(CultureInfo.InvariantCulture) + " %";
 

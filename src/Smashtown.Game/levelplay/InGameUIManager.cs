@@ -29,6 +29,10 @@ public sealed class InGameUIManager : Behaviour
     public bool isWin;
     public bool isRoaring;
 
+    // The speed the level ran at when it was paused: resuming the slow motion of the win celebration or
+    // of a slam, or a level stopped under an offer, at full speed would cut them short.
+    private float scaleBeforePause = 1f;
+
     public static InGameUIManager? Instance { get => Singleton<InGameUIManager>.Instance; set => Singleton<InGameUIManager>.Instance = value; }
 
     /// <summary>The rewards of the power-up offers: full power, and thirty seconds more.</summary>
@@ -183,6 +187,7 @@ public sealed class InGameUIManager : Behaviour
     public void PausePress()
     {
         Sounds.Play("Button_Click");
+        if (!(PauseScreen.Exists() && PauseScreen.ActiveSelf)) scaleBeforePause = Time.TimeScale;
         Show(PauseScreen, nameof(PauseScreen));
         Ads.ShowInterstitial();
         Time.TimeScale = 0f;
@@ -191,7 +196,8 @@ public sealed class InGameUIManager : Behaviour
     public void ResumePress()
     {
         Sounds.Play("Button_Click");
-        Time.TimeScale = 1f;
+        Time.TimeScale = scaleBeforePause;
+        scaleBeforePause = 1f;
         Ads.ShowInterstitial();
         PauseScreen?.SetActive(false);
     }

@@ -297,4 +297,42 @@ public class ReusedCopyTests
         h.Frame();
         Assert.Equal(bodies, h.World.Physics.BodyCount);
     }
+
+    [Fact]
+    public void A_reused_effect_bursts_draws_and_lights_as_a_new_one_does()
+    {
+        using var h = new GameHarness();
+        var template = GameObject.CreateTemplate("spark");
+        template.ReuseCopies = true;
+        var burst = template.AddComponent<ParticleSystem>();
+        burst.BurstCount = 12;
+        burst.LifetimeMin = burst.LifetimeMax = 0.5f;
+        var line = template.AddComponent<LineRenderer>();
+        line.Positions = [Vector3.Zero, new Vector3(0, 0, 2)];
+        var light = template.AddComponent<Light>();
+        light.Intensity = 2f;
+
+        var first = h.World.Instantiate(template);
+        h.Run(1f);
+        Assert.Equal(0, first.GetComponent<ParticleSystem>()!.ParticleCount);
+        first.GetComponent<LineRenderer>()!.Positions[1] = new Vector3(9, 9, 9);
+        first.GetComponent<Light>()!.Intensity = 0f;
+        EngineObject.Destroy(first);
+        h.Frame();
+
+        var reused = h.World.Instantiate(template);
+        var fresh = h.World.Instantiate(template);
+        Assert.Same(first, reused);
+        foreach (var copy in new[] { reused, fresh })
+        {
+            var p = copy.GetComponent<ParticleSystem>()!;
+            Assert.True(p.IsPlaying);
+            Assert.Equal(12, p.ParticleCount);
+            Assert.Equal(new Vector3(0, 0, 2), copy.GetComponent<LineRenderer>()!.Positions[1]);
+            Assert.NotSame(line.Positions, copy.GetComponent<LineRenderer>()!.Positions);
+            Assert.Equal(2f, copy.GetComponent<Light>()!.Intensity);
+        }
+        h.Run(1f);
+        Assert.Equal(0, reused.GetComponent<ParticleSystem>()!.ParticleCount);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smashtown.Engine;
 using Smashtown.Engine.Kits;
+using Smashtown.Game.Frontend;
 using Smashtown.Game.LevelPlay;
 using Smashtown.TestKit;
 
@@ -50,10 +51,13 @@ public class SettingsPanelTests
         Assert.Equal(0f, h.Store.GetFloat(ProgressKeys.SetVolume));
         Assert.Equal("SOUND: OFF", h.World.Find("BtnSound")!.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Equal(0f, music.EffectiveVolume);
+        // The levels do not claim to be heard while nothing is.
+        Assert.Equal((DeviceSettingsPanel.Muted, DeviceSettingsPanel.Muted), (h.TextOf("MusicValue"), h.TextOf("EffectsValue")));
         h.PressKey(Key.Enter);
         h.Frame();
         Assert.Equal(1f, h.Store.GetFloat(ProgressKeys.SetVolume));
         Assert.Equal(0.5f, music.EffectiveVolume, 4);
+        Assert.Equal(("50 %", "100 %"), (h.TextOf("MusicValue"), h.TextOf("EffectsValue")));
     }
 
     [Fact]

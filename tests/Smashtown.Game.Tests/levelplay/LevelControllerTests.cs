@@ -230,6 +230,48 @@ public class LevelControllerTests
     }
 
     [Theory]
+    [InlineData(1f)]    // plain play
+    [InlineData(0.3f)]  // the win celebration's slow motion
+    [InlineData(0.4f)]  // a slam
+    [InlineData(0f)]    // under an offer, paused by the button
+    public void Resume_goes_on_at_the_speed_the_level_had_when_it_was_paused(float before)
+    {
+        using var f = new LevelFixture();
+        f.H.Frame();
+        f.TimeScale = before;
+        f.Level.PausePress();
+        f.H.Frame();
+        // A second press while paused must not take the pause's own stop for the level's speed.
+        f.Level.PausePress();
+        f.Level.ResumePress();
+        Assert.Equal(before, f.TimeScale);
+        // A later pause starts afresh.
+        f.TimeScale = 1f;
+        f.Level.PausePress();
+        f.Level.ResumePress();
+        Assert.Equal(1f, f.TimeScale);
+    }
+
+    [Fact]
+    public void A_pause_during_the_celebration_does_not_cut_its_slow_motion_short()
+    {
+        using var f = new LevelFixture();
+        f.H.Frame();
+        f.DestroyTarget();
+        f.DestroyTarget();
+        f.H.Run(1.5f);
+        Assert.Equal(0.3f, f.TimeScale);
+        f.Level.PausePress();
+        f.H.Run(2f);
+        f.Level.ResumePress();
+        Assert.Equal(0.3f, f.TimeScale);
+        // Three seconds of game time at 0.3 are ten of real time: not over in five.
+        f.H.Run(5f);
+        Assert.False(f.Shown(f.Level.WinScreen));
+        Assert.True(f.H.RunUntil(() => f.Shown(f.Level.WinScreen), 6f));
+    }
+
+    [Theory]
     [InlineData("Retry", "Level")]
     [InlineData("Home", SceneNames.MainMenu)]
     [InlineData("Next", SceneNames.GorillaSelection)]
