@@ -14,6 +14,7 @@ public class WindowSizeLayoutTests
         [
             ("MainMenu", ""), ("MainMenu", "BtnSettings"), ("MainMenu", "BtnStore"), ("MainMenu", "BtnExtras"),
             ("GorillaSelection", ""), ("GorillaSelection", "BTN_STORE"), ("LevelSelection", ""), ("Level2", "PauseButton"),
+            ("DefenceMenu", ""), ("DefenceLevels", ""), ("MainLevel", "PauseButton"),
         ];
         foreach (var (scene, panel) in screens)
             foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (800, 600) })
