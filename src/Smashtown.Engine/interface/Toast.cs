@@ -13,6 +13,9 @@ public sealed class Toast : Behaviour
     public const string CanvasName = "Toasts";
     public const float DefaultSeconds = 3.5f;
 
+    /// <summary>Reference pixels from the bottom edge to the note's middle, unless a screen asks for more room.</summary>
+    public const float DefaultAbove = 70f;
+
     private GameObject? pill;
     private Text? text;
     private float left;
@@ -21,11 +24,14 @@ public sealed class Toast : Behaviour
     /// <summary>The note on screen, or null.</summary>
     public string? Shown => left > 0 && text is not null ? text.Value : null;
 
-    /// <summary>Shows <paramref name="message"/> for <paramref name="seconds"/> of real time.</summary>
-    public static Toast Show(World world, string message, float seconds = DefaultSeconds)
+    /// <summary>
+    /// Shows <paramref name="message"/> for <paramref name="seconds"/> of real time, its middle
+    /// <paramref name="above"/> reference pixels over the bottom edge (higher where a screen keeps its own bar there).
+    /// </summary>
+    public static Toast Show(World world, string message, float seconds = DefaultSeconds, float above = DefaultAbove)
     {
         var toast = world.FindFirst<Toast>(includeInactive: true) ?? Create(world);
-        toast.Say(message, seconds);
+        toast.Say(message, seconds, above);
         return toast;
     }
 
@@ -50,7 +56,7 @@ public sealed class Toast : Behaviour
             var canvas = UiBuild.Canvas(CanvasName, sortingOrder: 20000);
             world.DontDestroyOnLoad(canvas.GameObject);
             var toast = canvas.GameObject.AddComponent<Toast>();
-            toast.pill = UiBuild.Element(canvas.Transform, "Toast", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(900, 86));
+            toast.pill = UiBuild.Element(canvas.Transform, "Toast", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, DefaultAbove), new Vector2(900, 86));
             UiBuild.Image(toast.pill, new Color(0.06f, 0.07f, 0.1f, 0.88f), SharedSprites.Panel(), catchesPointer: false);
             toast.text = UiBuild.Text(toast.pill.Transform, "Text", "", 36, Color.White);
             toast.pill.SetActive(false);
@@ -62,13 +68,17 @@ public sealed class Toast : Behaviour
         }
     }
 
-    private void Say(string message, float seconds)
+    private void Say(string message, float seconds, float above = DefaultAbove)
     {
         if (pill is null || text is null) return;
         text.Value = message;
         // Wide enough for the text at about half a font size per character, within the screen.
         var width = Math.Clamp(message.Length * 19f + 80f, 300f, 1840f);
-        if (pill.GetComponent<RectTransform>() is { } rt) rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
+        if (pill.GetComponent<RectTransform>() is { } rt)
+        {
+            rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
+            rt.AnchoredPosition = new Vector2(0, above);
+        }
         pill.SetActive(true);
         left = seconds;
     }

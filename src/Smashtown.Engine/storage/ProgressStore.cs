@@ -42,6 +42,13 @@ public sealed class ProgressStore
     /// <summary>Why nothing is saved this run (empty while saving works or is only retrying).</summary>
     public string NotSavingReason { get; private set; } = "";
 
+    /// <summary>True when this run's keys were saved out of a damaged file: a first-run default must then
+    /// not overwrite a key that was read back, only fill one that was lost.</summary>
+    public bool Salvaged { get; private set; }
+
+    /// <summary>What loading found, in words for the player (empty when the file was fine or new).</summary>
+    public string LoadNote { get; private set; } = "";
+
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
@@ -87,6 +94,7 @@ public sealed class ProgressStore
     private void StopSaving(string why)
     {
         NotSavingReason = why;
+        LoadNote = "Your progress file could not be used, so nothing is saved this run (see the log).";
         Log.Error($"progress file {path}: {why}; playing on, but nothing is saved this run");
     }
 
@@ -103,7 +111,11 @@ public sealed class ProgressStore
             case SaveFileState.NotAFile or SaveFileState.TooLarge:
                 var moved = SetAside.Move(path!, out var moveError);
                 if (moved is null) StopSaving($"{read.Detail}, and it could not be moved aside ({moveError})");
-                else Log.Error($"progress file {path} {read.Detail}; moved aside as {moved}, starting fresh");
+                else
+                {
+                    Log.Error($"progress file {path} {read.Detail}; moved aside as {moved}, starting fresh");
+                    LoadNote = $"Your progress file was not a save and was moved aside to {moved}; starting fresh.";
+                }
                 return;
         }
         var content = ProgressFileFormat.Read(read.Bytes);
@@ -116,12 +128,19 @@ public sealed class ProgressStore
         string? copyError;
         var aside = content.Foreign ? SetAside.Move(path!, out copyError) : SetAside.Copy(path!, read.Bytes, out copyError);
         if (aside is null) StopSaving($"is damaged and could not be kept aside ({copyError}); it is left as it is");
-        else Log.Error($"progress file {path} is damaged; the file as it was is kept as {aside}");
+        else
+        {
+            Log.Error($"progress file {path} is damaged; the file as it was is kept as {aside}");
+            LoadNote = content.Foreign
+                ? $"Your progress file is of another kind and was moved aside to {aside}; starting fresh."
+                : $"Your progress file was damaged: what could be read was kept, and a copy is in {aside}.";
+        }
         foreach (var problem in content.Problems) Log.Error($"progress file: {problem}");
         Log.Warning(content.Foreign
             ? "progress: starting fresh"
             : $"progress: loaded from the damaged file ({ints.Count + floats.Count}): {string.Join(", ", ints.Keys.Concat(floats.Keys).Order(StringComparer.Ordinal))}");
         // The salvaged keys are saved at once, so the damaged file is not read again next time.
+        Salvaged = !content.Foreign && ints.Count + floats.Count > 0;
         changed = !content.Foreign;
         SaveIfChanged();
     }

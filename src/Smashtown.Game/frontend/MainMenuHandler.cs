@@ -31,11 +31,7 @@ public sealed class MainMenuHandler : Behaviour
         InvokeRepeating(nameof(PlayHelicopterSound), 0f, 23f);
         Show(SettingPanel, false);
         Show(TitlePanel, true);
-        if (!World.Store.HasKey(ProgressKeys.SetPlayerPref))
-        {
-            World.Store.SetInt(ProgressKeys.SetPlayerPref, 0);
-            World.Store.SetInt(ProgressKeys.Coins, 1000);
-        }
+        if (!World.Store.HasKey(ProgressKeys.SetPlayerPref)) FirstRunDefaults.WriteMainMenu(World.Store);
         UpdateCoins();
         CheckSoundOnOff();
     }

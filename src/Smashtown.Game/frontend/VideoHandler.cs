@@ -11,18 +11,7 @@ public sealed class VideoHandler : Behaviour
     {
         World.Platform.ScreenSleep = false;
         var store = World.Store;
-        if (!store.HasKey(ProgressKeys.SetIntroCounter))
-        {
-            store.SetInt(ProgressKeys.SetIntroCounter, 0);
-            store.SetFloat(ProgressKeys.SetVolume, 1f);
-            store.SetInt(ProgressKeys.Car(0), 0);
-            store.SetInt(ProgressKeys.Car(1), 0);
-            store.SetInt(ProgressKeys.Car(2), 1);
-            store.SetInt(ProgressKeys.Car(3), 1);
-            store.SetInt(ProgressKeys.Car(4), 1);
-            store.SetInt(ProgressKeys.CarIndex, 0);
-            store.SetInt(ProgressKeys.Count, 0);
-        }
+        if (!store.HasKey(ProgressKeys.SetIntroCounter)) FirstRunDefaults.WriteStartup(store);
         Invoke(nameof(LoadScene), 2f);
     }
 

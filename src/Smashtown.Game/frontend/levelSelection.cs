@@ -24,12 +24,7 @@ public sealed class levelSelection : Behaviour
     protected override void Start()
     {
         var store = World.Store;
-        if (!store.HasKey(ProgressKeys.LevelSelection))
-        {
-            store.SetInt(ProgressKeys.LevelSelection, 1);
-            store.SetInt(ProgressKeys.CurrentLevel, 1);
-            store.SetInt(ProgressKeys.TotalUnlockLevels, 1);
-        }
+        if (!store.HasKey(ProgressKeys.LevelSelection)) FirstRunDefaults.WriteLevelSelection(store);
         TotalUnlockLevels = store.GetInt(ProgressKeys.TotalUnlockLevels);
         CheckUnlockLevels();
     }

@@ -6,6 +6,9 @@ namespace Smashtown.Game.LevelPlay;
 /// <summary>The player's coins, kept in the progress store: the one place that changes the balance and writes it out.</summary>
 public static class Wallet
 {
+    /// <summary>Coins a new player starts with.</summary>
+    public const int Starting = 1000;
+
     /// <summary>Coins paid for a won level.</summary>
     public const int ForWin = 1000;
 

@@ -1,4 +1,5 @@
 using Smashtown.Engine;
+using Smashtown.Game.LevelPlay;
 
 namespace Smashtown.Game.Scenes;
 
@@ -7,6 +8,8 @@ public static class SceneTable
 {
     public static void RegisterAll(World world)
     {
+        // Before any screen runs and writes its first-run values over what a damaged save still held.
+        FirstRunDefaults.FillAfterSalvage(world.Store);
         var scenes = world.Scenes;
         scenes.Register(SceneNames.AdService, AdServiceScene.Build);          // 0: the ad service's entry
         scenes.Register(SceneNames.Startup, StartupScene.Build);              // 1: first game scene

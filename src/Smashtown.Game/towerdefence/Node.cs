@@ -32,6 +32,15 @@ public sealed class Node : Behaviour
         if (buildManager is null) Log.Error($"Node '{Name}': the scene has no BuildManager");
     }
 
+    /// <summary>What a refused build or upgrade tells the player, who would otherwise see nothing happen.</summary>
+    public static string NotEnoughMoney(int missing) =>
+        "NOT ENOUGH MONEY: $" + missing.ToString(System.Globalization.CultureInfo.InvariantCulture) + " MORE NEEDED";
+
+    /// <summary>Where the note stands: over the level's shop bar, which stays readable below it.</summary>
+    public const float NoteAbove = 300f;
+
+    private void SayShortOf(int cost) => Toast.Show(World, NotEnoughMoney(cost - PlayerStats.Money), 2f, NoteAbove);
+
     public Vector3 GetBuildPosition() => Transform.Position + positionOffset;
 
     /// <summary>A turret stands here (one sold this frame does not).</summary>
@@ -68,6 +77,7 @@ public sealed class Node : Behaviour
         if (PlayerStats.Money < blueprint.cost)
         {
             Log.Info("Not enough money to build that!");
+            SayShortOf(blueprint.cost);
             return;
         }
         PlayerStats.Money -= blueprint.cost;
@@ -83,6 +93,7 @@ public sealed class Node : Behaviour
         if (PlayerStats.Money < turretBlueprint.upgradeCost)
         {
             Log.Info("Not enough money to upgrade that!");
+            SayShortOf(turretBlueprint.upgradeCost);
             return;
         }
         PlayerStats.Money -= turretBlueprint.upgradeCost;

@@ -89,6 +89,8 @@ public sealed class ProgressStoreTests : IDisposable
         foreach (var d in dropped) Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains(d, StringComparison.Ordinal));
         var aside = Assert.Single(Aside);
         Assert.Equal(file, File.ReadAllText(aside));
+        Assert.Equal(loaded.Length > 0, s.Salvaged);
+        Assert.Contains(aside, s.LoadNote, StringComparison.Ordinal);
 
         // Saved again at once: the next start reads the salvaged keys from a clean file, with no new copy.
         lines.Clear();
@@ -96,6 +98,8 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(s.Ints, again.Ints);
         Assert.Equal(s.Floats, again.Floats);
         Assert.Single(Aside);
+        Assert.False(again.Salvaged);
+        Assert.Equal("", again.LoadNote);
         Assert.True(lines.All(l => l.Level == LogLevel.Info), $"{what}: {string.Join(" | ", lines)}");
     }
 
@@ -112,6 +116,8 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.False(File.Exists(FilePath));
         Assert.Equal(file, File.ReadAllText(Assert.Single(Aside)));
         Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.Contains(reason, StringComparison.Ordinal));
+        Assert.False(s.Salvaged);
+        Assert.Contains("moved aside", s.LoadNote, StringComparison.Ordinal);
         s.SetInt("Coins", 1);
         s.SaveIfChanged();
         Assert.Equal(1, ProgressStore.Open(dir).GetInt("Coins"));

@@ -1,5 +1,6 @@
 using Smashtown.Engine;
 using Smashtown.Game.Scenes;
+using Smashtown.Game.Services;
 
 namespace Smashtown.Game.Tests.Frontend;
 
@@ -44,6 +45,57 @@ public class StartupTests
         Assert.Equal(-3, h.Store.GetInt("Car2"));
         Assert.False(h.Store.HasKey("Car3"));
         Assert.Equal(1, h.Store.GetInt("SetIntroCounter"));
+    }
+
+    /// <summary>
+    /// A save cut off before its first-run markers, salvaged in a run that ends on the start-up screen:
+    /// neither that run nor the next, which reaches the menu and the level selection with a clean file,
+    /// may put the defaults back over the bought skins, the coins and the unlocked levels that were read
+    /// back; only what was lost gets its default.
+    /// </summary>
+    [Fact]
+    public void A_save_cut_before_its_markers_keeps_what_was_read_back_through_the_first_run_screens()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "smashtown-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, ProgressStore.FileName),
+                "{\"version\":1,\"ints\":{\"Car0\":0,\"Car1\":0,\"Car2\":0,\"Car3\":0,\"CarIndex\":3,\"Coins\":2000,\"TotalUnlockLevels\":4,\"SetInt");
+            using (var salvaging = Start(dir))
+            {
+                Assert.True(salvaging.Store.Salvaged);
+                salvaging.Load(SceneNames.Startup);
+                salvaging.Frame();
+            }
+            using var h = Start(dir);
+            Assert.False(h.Store.Salvaged);
+            h.Load(SceneNames.Startup);
+            h.Run(2.2f);
+            Assert.Equal(SceneNames.MainMenu, h.Scene());
+            h.Load(SceneNames.LevelSelection);
+            h.Frame();
+
+            var s = h.Store;
+            Assert.Equal(new[] { 0, 0, 0, 0, 1 }, Enumerable.Range(0, 5).Select(i => s.GetInt("Car" + i)));
+            Assert.Equal(3, s.GetInt("CarIndex"));
+            Assert.Equal(2000, s.GetInt("Coins"));
+            Assert.Equal(4, s.GetInt("TotalUnlockLevels"));
+            Assert.Equal(1f, s.GetFloat("SetVolume"));
+            Assert.Equal(1, s.GetInt("CurrentLevel"));
+            Assert.True(s.HasKey("SetPlayerPref") && s.HasKey("levelselection"));
+            Assert.Equal(1, s.GetInt("SetIntroCounter"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static Smashtown.TestKit.GameHarness Start(string dir)
+    {
+        var h = new Smashtown.TestKit.GameHarness(storeDir: dir);
+        SceneTable.RegisterAll(h.World);
+        Sounds.CreateService(h.World);
+        Ads.CreateService(h.World, GameRewards.Table, testMode: true);
+        return h;
     }
 
     [Fact]

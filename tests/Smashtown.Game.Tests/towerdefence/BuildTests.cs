@@ -17,6 +17,7 @@ public sealed class BuildTests
         Assert.Equal(0, PlayerStats.Money);
         Assert.Equal(4, f.H.LogLines.Count(l => l.Text == "Turret build!"));
         Assert.Single(f.H.LogLines, l => l.Text == "Not enough money to build that!");
+        Assert.Equal("NOT ENOUGH MONEY: $100 MORE NEEDED", f.H.World.FindFirst<Toast>()?.Shown);
         Assert.False(f.Nodes[4].HasTurret);
         Assert.Equal(f.Nodes[0].GetBuildPosition(), f.Nodes[0].turret!.Transform.Position);
     }
@@ -164,6 +165,7 @@ public sealed class BuildTests
         var turret = node.turret;
         node.UpgradeTurret();
         Assert.Single(f.H.LogLines, l => l.Text == "Not enough money to upgrade that!");
+        Assert.Equal("NOT ENOUGH MONEY: $30 MORE NEEDED", f.H.World.FindFirst<Toast>()?.Shown);
         Assert.Equal(30, PlayerStats.Money);
         Assert.Same(turret, node.turret);
         Assert.False(node.isUpgraded);

@@ -181,6 +181,24 @@ public sealed class ModeScreenTests
     }
 
     [Fact]
+    public void A_build_the_player_cannot_pay_says_how_much_is_missing_above_the_shop_bar()
+    {
+        using var h = Open(SceneNames.MainLevel);
+        PlayerStats.Money = 70;
+        h.Click("ShopSTANDARD");
+        var node = h.World.FindAll<Node>()[3];
+        var at = Camera.Main!.WorldToScreenPoint(node.Transform.Position);
+        h.ClickAt(new Vector2(at.X, at.Y));
+        Assert.False(node.HasTurret);
+        var toast = h.World.FindFirst<Toast>()!;
+        Assert.Equal("NOT ENOUGH MONEY: $30 MORE NEEDED", toast.Shown);
+        var note = h.World.Find("Toast")!.GetComponent<RectTransform>()!.ScreenRect;
+        var bar = h.World.Find("ShopBar")!.GetComponent<RectTransform>()!.ScreenRect;
+        var overlap = note.X < bar.XMax && bar.X < note.XMax && note.Y < bar.YMax && bar.Y < note.YMax;
+        Assert.False(overlap, $"the note {note} covers the shop bar {bar}");
+    }
+
+    [Fact]
     public void P_pauses_and_P_again_resumes()
     {
         using var h = Open(SceneNames.MainLevel);
