@@ -112,12 +112,17 @@ internal static class DesktopInput
         }
 
         // raylib queues every key press, also one whose release came before this frame looked.
-        Span<bool> tapped = stackalloc bool[(int)Key.Count];
+        // Each queued press counts: three quick taps between two frames are three steps of a slider.
+        Span<int> tapped = stackalloc int[(int)Key.Count];
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (KeyOfDevice.TryGetValue(code, out var key)) tapped[(int)key] = true;
+            if (KeyOfDevice.TryGetValue(code, out var key)) tapped[(int)key]++;
         for (var k = 1; k < (int)Key.Count; k++)
         {
-            if (tapped[k] && !held[k]) Tap(input, (Key)k);
+            // A press queued for a key the engine still holds came after a release it has not seen yet.
+            if (tapped[k] > 0 && input.GetKey((Key)k)) input.SetKey((Key)k, false);
+            // A key still held keeps its last press for the held state below.
+            var quick = tapped[k] - (held[k] ? 1 : 0);
+            for (var t = 0; t < quick; t++) Tap(input, (Key)k);
             input.SetKey((Key)k, held[k]);
         }
 

@@ -58,6 +58,8 @@ public sealed class InputState
     private readonly bool[] upLatch = new bool[Keys];
     private readonly bool[] down = new bool[Keys];
     private readonly bool[] up = new bool[Keys];
+    private readonly int[] pressLatch = new int[Keys];
+    private readonly int[] presses = new int[Keys];
 
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mouseDownLatch = new bool[3];
@@ -84,7 +86,8 @@ public sealed class InputState
         var i = (int)key;
         if (held[i] == isDown) return;
         held[i] = isDown;
-        if (isDown) downLatch[i] = true; else upLatch[i] = true;
+        if (isDown) { downLatch[i] = true; pressLatch[i]++; }
+        else upLatch[i] = true;
     }
 
     public void SetPointer(Vector2 position) => pointer = position;
@@ -131,7 +134,9 @@ public sealed class InputState
             keyEdge |= downLatch[i];
             down[i] = downLatch[i];
             up[i] = upLatch[i];
+            presses[i] = pressLatch[i];
             downLatch[i] = upLatch[i] = false;
+            pressLatch[i] = 0;
         }
         for (var b = 0; b < 3; b++)
         {
@@ -162,6 +167,9 @@ public sealed class InputState
 
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => down[(int)key];
+
+    /// <summary>How often a key went down since the last frame (quick taps between two frames each count); 0 once used.</summary>
+    public int GetKeyPresses(Key key) => down[(int)key] ? presses[(int)key] : 0;
     public bool GetKeyUp(Key key) => up[(int)key];
 
     /// <summary>Takes this frame's went-down edge of a key away, so that what reads it later sees no press (the key was used).</summary>

@@ -138,7 +138,8 @@ public sealed class UiFocus
         if (input.GetKeyDown(Key.Tab))
         {
             var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            if (shift) Previous(); else Next();
+            for (var n = input.GetKeyPresses(Key.Tab); n > 0; n--)
+                if (shift) Previous(); else Next();
             input.UseKeyDown(Key.Tab);
         }
 
@@ -149,7 +150,8 @@ public sealed class UiFocus
         var now = world.Time.UnscaledTime;
         if (tapped != Vector2.Zero)
         {
-            Go(tapped);
+            // Taps quicker than a frame each make their step.
+            for (var n = TappedSteps(input, tapped); n > 0; n--) Go(tapped);
             heldDirection = held;
             nextRepeat = now + RepeatDelay;
         }
@@ -239,6 +241,13 @@ public sealed class UiFocus
         var y = Down(input, Key.Up, Key.W, PadButton.DpadUp) - Down(input, Key.Down, Key.S, PadButton.DpadDown);
         if (x != 0 && y != 0) y = 0;
         return new Vector2(x, y);
+    }
+
+    /// <summary>How many taps went the tapped way since the last frame (at least one).</summary>
+    private static int TappedSteps(InputState input, Vector2 tapped)
+    {
+        var (a, b) = tapped.X > 0 ? (Key.Right, Key.D) : tapped.X < 0 ? (Key.Left, Key.A) : tapped.Y > 0 ? (Key.Up, Key.W) : (Key.Down, Key.S);
+        return Math.Max(1, input.GetKeyPresses(a) + input.GetKeyPresses(b));
     }
 
     private static float Down(InputState input, Key a, Key b, PadButton pad) => input.GetKeyDown(a) || input.GetKeyDown(b) || input.GetPadButtonDown(pad) ? 1f : 0f;

@@ -55,6 +55,27 @@ internal sealed class FocusScreen : IDisposable
 
 public class FocusTests
 {
+    [Theory]
+    // key, taps made between two frames, where the focus ends from "Middle" (rows wrap round)
+    [InlineData(Key.Right, 1, "Right")]
+    [InlineData(Key.Right, 2, "Left")]
+    [InlineData(Key.Left, 2, "Right")]
+    [InlineData(Key.D, 3, "Middle")]
+    [InlineData(Key.Tab, 2, "Left")]
+    public void Taps_quicker_than_a_frame_each_make_their_step(Key key, int taps, string expected)
+    {
+        using var s = new FocusScreen();
+        s.Settle();
+        Assert.Equal("Middle", s.Current);
+        for (var i = 0; i < taps; i++)
+        {
+            s.H.Input.SetKey(key, true);
+            s.H.Input.SetKey(key, false);
+        }
+        s.H.Frame();
+        Assert.Equal(expected, s.Current);
+    }
+
     [Fact]
     public void A_screen_starts_on_its_largest_button_and_tab_walks_the_reading_order_round_both_ends()
     {

@@ -40,6 +40,21 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void Three_taps_on_an_arrow_between_two_frames_move_a_level_three_tenths()
+    {
+        using var h = Panel();
+        for (var i = 0; i < 3; i++)
+        {
+            h.Input.SetKey(Key.Left, true);
+            h.Input.SetKey(Key.Left, false);
+        }
+        h.Frame();
+        h.Frame();
+        Assert.Equal(0.7f, h.World.Audio.MusicMix, 4);
+        Assert.Equal("70 %", h.TextOf("MusicValue"));
+    }
+
+    [Fact]
     public void The_sound_switch_still_writes_0_or_1_and_the_levels_scale_what_it_lets_through()
     {
         using var h = Panel();
