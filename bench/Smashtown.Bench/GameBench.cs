@@ -21,7 +21,7 @@ namespace Smashtown.Bench;
 /// then, in the same run, the frame time of a bare raylib loop drawing the same view instanced and unlit,
 /// and the ratio; managed bytes per steady frame of the world step (headless) and of the drawing. Each
 /// figure is printed beside its goal. Levels 1 and 15 by default. With --shot, saves the frame a second
-/// into each level as a PNG into DIR, and another four seconds later (not timed). Each level is reached
+/// into each level as a PNG into DIR, and another four seconds later, and the level's first picture (not timed). Each level is reached
 /// through the loading screen as the game reaches it, with the level rehearsed off the main thread while
 /// the loading screen shows (as the game does), or not with --no-rehearsal; a frame is drawn only once its
 /// scene has run a frame (as the game draws), and the first seconds are timed from picture to picture.
@@ -151,6 +151,7 @@ internal static class GameBench
         var slowOnes = new List<string>();
         var carriedStep = 0.0;
         var switchMs = carried;
+        var firstPicture = true;
         for (var i = 0; i < FirstFrames; i++)
         {
             var before = total.Elapsed.TotalMilliseconds;
@@ -161,6 +162,13 @@ internal static class GameBench
             // A frame that was not drawn adds its time to the next picture's.
             if (!world.Scenes.Active.HasRunFrame) { carried = ms; carriedStep = stepMs; continue; }
             carried = carriedStep = 0;
+            // The first picture of the level, as the loading screen gives way to it (not timed).
+            if (shotDir is not null && firstPicture)
+            {
+                Directory.CreateDirectory(shotDir);
+                Shot(frame, world, Path.Combine(shotDir, $"level{level}-first.png"));
+            }
+            firstPicture = false;
             firstWorst = Math.Max(firstWorst, ms);
             if (ms > SlowFrameMs) slowOnes.Add($"frame {i}: {ms:F0} ms (step {stepMs:F0}{(switchMs > 0 ? $", scene switch {switchMs:F0}" : "")})");
             switchMs = 0;
