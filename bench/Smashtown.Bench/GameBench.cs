@@ -109,6 +109,11 @@ internal static class GameBench
             world.Step(1f / 60f);
             if (!world.Scenes.Active.HasRunFrame) continue;
             Raylib.BeginDrawing();
+            if (world.Scenes.TakeRehearsedWorld() is { } rehearsed)
+            {
+                frame.DrawOutOfSight(rehearsed, Width, Height);
+                World.Current = world;
+            }
             frame.Draw(world, Width, Height, 0);
             Raylib.EndDrawing();
         }

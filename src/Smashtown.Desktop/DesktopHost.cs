@@ -76,6 +76,12 @@ public static class DesktopHost
                 // one frame more rather than show it half set up (unless a card must be drawn over it).
                 if (!world.Scenes.Active.HasRunFrame && world.Suspension is null) continue;
                 Raylib.BeginDrawing();
+                // A level rehearsed behind the loading screen is drawn once out of sight, so its first real picture is not a slow one.
+                if (world.Scenes.TakeRehearsedWorld() is { } rehearsed)
+                {
+                    frame.DrawOutOfSight(rehearsed, w, h);
+                    World.Current = world;
+                }
                 frame.Draw(world, w, h, 0);
                 if (world.Input.GetKeyDown(Key.F12)) SaveScreenshot(world);
                 Raylib.EndDrawing();

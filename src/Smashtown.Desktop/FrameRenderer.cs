@@ -77,6 +77,20 @@ internal sealed class FrameRenderer : IDisposable
         Gpu.EndFrame();
     }
 
+    /// <summary>
+    /// Draws a world's 3D view once into a target nobody sees, leaving the frame clock and the render scale
+    /// alone: meshes are uploaded and code is made ready before a scene like it is shown for real.
+    /// </summary>
+    public void DrawOutOfSight(World world, int width, int height)
+    {
+        if (!world.Scenes.Active.HasRunFrame) return;
+        var target = ScaledTarget(Math.Max(1, (int)MathF.Round(width * RenderScale)), Math.Max(1, (int)MathF.Round(height * RenderScale)));
+        Scene.Render(world, target.Texture.Width, target.Texture.Height, target.Id);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
     private Rl.RenderTexture2D ScaledTarget(int w, int h)
     {
         if (hasScaled && scaled.Texture.Width == w && scaled.Texture.Height == h) return scaled;

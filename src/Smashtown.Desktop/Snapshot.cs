@@ -11,11 +11,13 @@ public sealed record SnapshotResult(string Path, int Width, int Height, int Draw
 /// <summary>
 /// Renders frames of a world in a hidden window, off screen, and saves the last one as a PNG: for tests
 /// and for looking at a scene without playing it. Needs a display (<see cref="DesktopSupport.CanOpenWindow"/>).
+/// A second world, if given, is drawn out of sight before every frame, as the game does with a level
+/// rehearsed behind the loading screen.
 /// </summary>
 public static class Snapshot
 {
     public static SnapshotResult Render(World world, Action<World> setup, string pngPath, int frames = 3,
-        int width = 1280, int height = 720, float frameTime = 1f / 60f, GraphicsQuality quality = GraphicsQuality.High)
+        int width = 1280, int height = 720, float frameTime = 1f / 60f, GraphicsQuality quality = GraphicsQuality.High, World? outOfSight = null)
     {
         if (!DesktopSupport.CanOpenWindow(out var reason)) throw new InvalidOperationException(reason);
         if (!Window.Open(width, height, "Smashtown snapshot", Rl.ConfigFlags.HiddenWindow))
@@ -32,6 +34,11 @@ public static class Snapshot
             {
                 world.Step(frameTime);
                 Raylib.BeginDrawing();
+                if (outOfSight is not null)
+                {
+                    frame.DrawOutOfSight(outOfSight, width, height);
+                    World.Current = world;
+                }
                 Raylib.BeginTextureMode(target);
                 frame.Draw(world, width, height, target.Id);
                 Raylib.EndTextureMode();

@@ -37,7 +37,8 @@ public sealed class SceneLoad
     internal readonly string name;
     internal readonly int buildIndex;
     internal int allowedFrame = -1;
-    internal Task? rehearsal;
+    internal Task<World?>? rehearsal;
+    internal bool rehearsalTaken;
 
     internal SceneLoad(string name, int buildIndex)
     {

@@ -70,6 +70,18 @@ public sealed class SceneManager
         Switch(name, i);
     }
 
+    /// <summary>
+    /// The private world of the background load's finished rehearsal, handed out once, before the load
+    /// activates: the host may draw it out of sight to warm its drawing up. Null otherwise. Nothing else
+    /// touches that world any more; it is only to be drawn, not stepped.
+    /// </summary>
+    public World? TakeRehearsedWorld()
+    {
+        if (background is not { rehearsal: { IsCompletedSuccessfully: true } done } bg || bg.rehearsalTaken) return null;
+        bg.rehearsalTaken = true;
+        return done.Result;
+    }
+
     public SceneLoad? LoadSceneAsync(string name)
     {
         var i = IndexOf(name);

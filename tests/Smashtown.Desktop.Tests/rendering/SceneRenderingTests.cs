@@ -275,6 +275,32 @@ public sealed class SceneRenderingTests
         Assert.True(isSky != drawn, $"{kind} panel at {distance} m: centre pixel {c}, sky is {(sr, sg, sb)}");
     }
 
+    /// <summary>A level drawn out of sight behind the loading screen must leave nothing of itself in the picture shown.</summary>
+    [WindowFact]
+    public void A_world_drawn_out_of_sight_before_each_frame_leaves_the_picture_as_it_was()
+    {
+        var other = new World();
+        World.Current = other;
+        Build(other);
+        other.Render.SkyColor = other.Render.SkyHorizonColor = other.Render.FogColor = Color.FromHex(0xFF0000);
+        // Its box stands elsewhere: a shadow or a face of it in the picture would be a trace.
+        other.Find("Box")!.Transform.Position = new Vector3(-4, 2, -5);
+        other.Step(1f / 60f);
+
+        var plain = Path.Combine(ArtifactDir(), "out-of-sight-none.png");
+        var withOther = Path.Combine(ArtifactDir(), "out-of-sight-drawn.png");
+        Snapshot.Render(new World(), w => Build(w), plain, frames: 40, width: W, height: H);
+        Snapshot.Render(new World(), w => Build(w), withOther, frames: 40, width: W, height: H, outOfSight: other);
+
+        var a = new PngPixels(plain);
+        var b = new PngPixels(withOther);
+        var differing = 0;
+        for (var y = 0; y < H; y += 2)
+            for (var x = 0; x < W; x += 2)
+                if (!PngPixels.Near(a.At(x, y), b.At(x, y), 8)) differing++;
+        Assert.True(differing < W * H / 4 / 500, $"{differing} pixels differ");
+    }
+
     private static Vector3 Screen(Scene s, Vector3 world) => s.Camera.WorldToScreenPoint(world);
 
     internal static string ArtifactDir()
