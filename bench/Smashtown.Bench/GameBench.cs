@@ -12,7 +12,7 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Smashtown.Bench;
 
 /// <summary>
-/// `game [seconds] [levels…] [--quality low|medium|high] [--shot DIR]`: the real level scene at 1280×720,
+/// `game [seconds] [levels…] [--quality low|medium|high] [--shot DIR] [--no-rehearsal]`: the real level scene at 1280×720,
 /// the gorilla walking forward (W held), drawn by our renderer at a graphics quality (the default one
 /// unless told), after a second of the game's first scene as every start shows it. Prints, per level: the worst frame of the first seconds after the level is handed over;
 /// ms per steady frame for the world step and for the whole frame (step, drawing and the buffer swap;
@@ -21,7 +21,10 @@ namespace Smashtown.Bench;
 /// then, in the same run, the frame time of a bare raylib loop drawing the same view instanced and unlit,
 /// and the ratio; managed bytes per steady frame of the world step (headless) and of the drawing. Each
 /// figure is printed beside its goal. Levels 1 and 15 by default. With --shot, saves the frame a second
-/// into each level as a PNG into DIR, and another four seconds later (not timed).
+/// into each level as a PNG into DIR, and another four seconds later (not timed). Each level is reached
+/// through the loading screen as the game reaches it, with the level rehearsed off the main thread while
+/// the loading screen shows (as the game does), or not with --no-rehearsal; a frame is drawn only once its
+/// scene has run a frame (as the game draws), and the first seconds are timed from picture to picture.
 /// </summary>
 internal static class GameBench
 {
@@ -35,9 +38,11 @@ internal static class GameBench
         var levels = new List<int>();
         string? shotDir = null;
         var quality = GraphicsQualities.Default;
+        var rehearse = true;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--shot" && i + 1 < args.Length) shotDir = args[++i];
+            if (args[i] == "--no-rehearsal") rehearse = false;
+            else if (args[i] == "--shot" && i + 1 < args.Length) shotDir = args[++i];
             else if (args[i] == "--quality" && i + 1 < args.Length) quality = GraphicsQualities.Parse(args[++i]) ?? quality;
             else if (args[i].EndsWith('s') && float.TryParse(args[i][..^1], out var s)) seconds = s;
             else if (int.TryParse(args[i], out var n)) levels.Add(n);
@@ -57,7 +62,7 @@ internal static class GameBench
         {
             using var frame = new FrameRenderer { Quality = quality };
             Splash(frame);
-            foreach (var level in levels) RunLevel(frame, level, seconds, shotDir);
+            foreach (var level in levels) RunLevel(frame, level, seconds, shotDir, rehearse);
         }
         finally
         {
@@ -84,7 +89,7 @@ internal static class GameBench
         }
     }
 
-    private static void RunLevel(FrameRenderer frame, int level, float seconds, string? shotDir)
+    private static void RunLevel(FrameRenderer frame, int level, float seconds, string? shotDir, bool rehearse)
     {
         var world = new World(ProgressStore.InMemory());
         world.Screen.Width = Width;
@@ -94,7 +99,22 @@ internal static class GameBench
         world.Store.SetInt(ProgressKeys.TargetValue, Levels.Targets(level));
         Level2Scene.PrepareStandalone(world.Store);
         SceneTable.RegisterAll(world);
-        world.Scenes.LoadImmediately(SceneNames.Level2);
+        world.Scenes.RehearseBackgroundLoads = rehearse;
+        world.Scenes.LoadImmediately(SceneNames.Loading);
+        var loading = Stopwatch.StartNew();
+        var handOver = Stopwatch.StartNew();
+        for (var i = 0; i < 1200 && world.Scenes.Active.Name != SceneNames.Level2; i++)
+        {
+            handOver.Restart();
+            world.Step(1f / 60f);
+            if (!world.Scenes.Active.HasRunFrame) continue;
+            Raylib.BeginDrawing();
+            frame.Draw(world, Width, Height, 0);
+            Raylib.EndDrawing();
+        }
+        // The loading screen's last picture stays up while the level is built: that time is part of the first level picture's.
+        var carried = handOver.Elapsed.TotalMilliseconds;
+        var loadingSeconds = loading.Elapsed.TotalSeconds;
         world.Input.SetKey(Key.W, true);
 
         var step = new Stopwatch();
@@ -113,6 +133,7 @@ internal static class GameBench
             stepBytes += stepped;
             if (stepped > 0) stepAllocFrames++;
             step.Stop();
+            if (!world.Scenes.Active.HasRunFrame) { total.Stop(); return; }
             var drawStart = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             if (drawBare) bare.Draw(world, Width, Height); else frame.Draw(world, Width, Height, 0);
@@ -128,14 +149,21 @@ internal static class GameBench
         var firstWorst = 0.0;
         var firstSlow = 0;
         var slowOnes = new List<string>();
+        var carriedStep = 0.0;
+        var switchMs = carried;
         for (var i = 0; i < FirstFrames; i++)
         {
             var before = total.Elapsed.TotalMilliseconds;
             var stepBefore = step.Elapsed.TotalMilliseconds;
             Frame();
-            var ms = total.Elapsed.TotalMilliseconds - before;
+            var ms = total.Elapsed.TotalMilliseconds - before + carried;
+            var stepMs = step.Elapsed.TotalMilliseconds - stepBefore + carriedStep;
+            // A frame that was not drawn adds its time to the next picture's.
+            if (!world.Scenes.Active.HasRunFrame) { carried = ms; carriedStep = stepMs; continue; }
+            carried = carriedStep = 0;
             firstWorst = Math.Max(firstWorst, ms);
-            if (ms > SlowFrameMs) slowOnes.Add($"frame {i}: {ms:F0} ms (step {step.Elapsed.TotalMilliseconds - stepBefore:F0})");
+            if (ms > SlowFrameMs) slowOnes.Add($"frame {i}: {ms:F0} ms (step {stepMs:F0}{(switchMs > 0 ? $", scene switch {switchMs:F0}" : "")})");
+            switchMs = 0;
             if (ms > SlowFrameMs) firstSlow++;
             // A second in, and four seconds of walking later, when the view has moved on.
             if (shotDir is not null && i == 59)
@@ -169,6 +197,7 @@ internal static class GameBench
         // Things happen while the gorilla walks (a car hit, a wreck spawned): those frames may allocate; a steady frame must not.
         Console.WriteLine($"game: level {level,2}: managed bytes per frame: headless (world step) {ours.stepBytes,6:F1} on average, {ours.frames - ours.stepAllocFrames} of {ours.frames} frames none; " +
             $"drawing {ours.drawBytes,6:F1} on average, {ours.frames - ours.drawAllocFrames} of {ours.frames} frames none (goal 0 in a steady frame)");
+        Console.WriteLine($"game: level {level,2}: loading screen {loadingSeconds:F1} s, level {(rehearse ? "rehearsed" : "not rehearsed")} while it showed");
         Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none){(slowOnes.Count > 0 ? ": " + string.Join(", ", slowOnes) : "")}");
 
         (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames, int stepAllocFrames, int drawAllocFrames) Measure(float secs)

@@ -30,6 +30,8 @@ internal static class Program
         Log.Info($"Smashtown starting (process {Environment.ProcessId}); progress in {data}");
         if (owner.State == DataFolderLockState.Unavailable) Log.Warning($"data folder not locked: {owner.Detail}");
         var world = new World(ProgressStore.Open(data));
+        // The loading screen warms the level up off the main thread, so its first seconds do not stutter.
+        world.Scenes.RehearseBackgroundLoads = true;
         return DesktopHost.Run(world, w =>
         {
             SceneTable.RegisterAll(w);

@@ -37,6 +37,7 @@ public sealed class SceneLoad
     internal readonly string name;
     internal readonly int buildIndex;
     internal int allowedFrame = -1;
+    internal Task? rehearsal;
 
     internal SceneLoad(string name, int buildIndex)
     {

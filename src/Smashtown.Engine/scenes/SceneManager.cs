@@ -15,6 +15,12 @@ public sealed class SceneManager
     /// <summary>Seconds of real time a background load takes to reach 0.9 (the scenes build fast; the bar should still show).</summary>
     public float BackgroundLoadSeconds { get; set; } = 1.0f;
 
+    /// <summary>
+    /// Whether a background load first rehearses its scene off the main thread (see <see cref="SceneRehearsal"/>)
+    /// and holds below 0.9 until that is over. The game turns it on; tests leave it off.
+    /// </summary>
+    public bool RehearseBackgroundLoads { get; set; }
+
     public Scene Active { get; private set; }
     public Scene Persistent { get; } = new("DontDestroyOnLoad", -1) { HasRunFrame = true };
 
@@ -69,6 +75,7 @@ public sealed class SceneManager
         var i = IndexOf(name);
         if (i < 0) { Log.Error($"scene '{name}' is not registered"); return null; }
         background = new SceneLoad(name, i);
+        if (RehearseBackgroundLoads) background.rehearsal = SceneRehearsal.Start(world, registry, name);
         return background;
     }
 
@@ -77,7 +84,9 @@ public sealed class SceneManager
         if (background is { } bg && !bg.IsDone)
         {
             var step = BackgroundLoadSeconds <= 0 ? 1f : world.Time.UnscaledDeltaTime / BackgroundLoadSeconds * 0.9f;
-            bg.Progress = MathF.Min(0.9f, bg.Progress + MathF.Max(step, 0.0001f));
+            // A rehearsal still running holds the load just short of where it could activate.
+            var ceiling = bg.rehearsal is { IsCompleted: false } ? 0.89f : 0.9f;
+            bg.Progress = MathF.Min(ceiling, bg.Progress + MathF.Max(step, 0.0001f));
             if (bg.Progress >= 0.9f && bg.AllowSceneActivation)
             {
                 // Activation happens in the frame after the one in which it became possible.

@@ -39,6 +39,15 @@ public sealed class ProgressStore
 
     public string? FilePath => path;
 
+    /// <summary>A copy of every key as it is now, kept in memory only: writes to it never reach this store or its file.</summary>
+    public ProgressStore CopyInMemory()
+    {
+        var copy = new ProgressStore(null);
+        foreach (var (k, v) in ints) copy.ints[k] = v;
+        foreach (var (k, v) in floats) copy.floats[k] = v;
+        return copy;
+    }
+
     /// <summary>Why nothing is saved this run (empty while saving works or is only retrying).</summary>
     public string NotSavingReason { get; private set; } = "";
 

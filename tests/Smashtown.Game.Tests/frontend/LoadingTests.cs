@@ -41,6 +41,28 @@ public class LoadingTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void A_level_rehearsed_behind_the_loading_screen_is_the_same_level_as_one_that_is_not(int level)
+    {
+        string Reach(bool rehearse)
+        {
+            using var h = Screens.Open(SceneNames.Loading, s => { Screens.Played(s); s.SetInt("CurrentLevel", level); s.SetInt("TotalUnlockLevels", level); });
+            h.World.Scenes.RehearseBackgroundLoads = rehearse;
+            // The rehearsal runs on its own thread: wait for the hand-over in real time, not in frames.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (h.Scene() != SceneNames.Level2 && clock.Elapsed < TimeSpan.FromSeconds(60)) h.Frame();
+            Assert.Equal(SceneNames.Level2, h.Scene());
+            h.Run(1f);
+            var roots = h.World.CollectRoots(new List<GameObject>()).Select(r => r.Name).Order(StringComparer.Ordinal);
+            return $"level {h.Store.GetInt("CurrentLevel")}, {h.TextOf("TargetTex")}, {h.World.ObjectCount} objects, " +
+                $"{h.World.Physics.BodyCount} bodies, errors: {string.Join("; ", h.Errors)}, roots: {string.Join(",", roots)}";
+        }
+
+        Assert.Equal(Reach(rehearse: false), Reach(rehearse: true));
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
     [InlineData(0.45f, 45)]
     [InlineData(0.58f, 58)]
