@@ -45,6 +45,7 @@ public static class DesktopHost
         var frame = new FrameRenderer { Quality = settings.Quality };
         // The window comes back where the player left it, if that is still on a monitor.
         if (WindowMemory.Saved(settings) is { } placement) RaylibWindow.Restore(placement);
+        else RaylibWindow.FitFirst(options.Width, options.Height);
         var taps = QuickTaps.Open();
         try
         {

@@ -38,10 +38,17 @@ internal sealed class RaylibWindow : IWindowControl
     }
 
     /// <summary>Moves and sizes the window to a remembered placement that fits the monitors.</summary>
-    public static void Restore(WindowPlacement saved)
+    public static void Restore(WindowPlacement saved) => Place(WindowMemory.Fit(saved, Monitors()));
+
+    /// <summary>A first start: a window bigger than the monitor is made to fit it.</summary>
+    public static void FitFirst(int width, int height)
     {
-        var fit = WindowMemory.Fit(saved, Monitors());
-        Raylib.SetWindowSize(fit.Width, fit.Height);
-        Raylib.SetWindowPosition(fit.X, fit.Y);
+        if (WindowMemory.FirstFit(width, height, Monitors()) is { } fit) Place(fit);
+    }
+
+    private static void Place(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
     }
 }

@@ -48,6 +48,19 @@ public static class WindowMemory
         return new WindowPlacement(saved.X, saved.Y, w, h);
     }
 
+    /// <summary>
+    /// The placement to open with when nothing was kept: null when the asked size fits the first monitor
+    /// (the window opens where the system puts it), else that size made to fit it, centred on it.
+    /// </summary>
+    public static WindowPlacement? FirstFit(int width, int height, IReadOnlyList<WindowPlacement> monitors)
+    {
+        if (monitors.Count == 0 || (width <= monitors[0].Width && height <= monitors[0].Height)) return null;
+        var m = monitors[0];
+        var w = Math.Clamp(width, MinWidth, Math.Max(MinWidth, m.Width));
+        var h = Math.Clamp(height, MinHeight, Math.Max(MinHeight, m.Height));
+        return new WindowPlacement(m.X + (m.Width - w) / 2, m.Y + (m.Height - h) / 2, w, h);
+    }
+
     /// <summary>Whether a stretch of the window's top edge lies on the monitor.</summary>
     private static bool OnMonitor(WindowPlacement p, WindowPlacement m)
     {

@@ -124,6 +124,19 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(expected == WindowMemory.Fit(saved, monitors), why);
     }
 
+    [Theory]
+    // first monitor, the size asked for, what the window opens with (0 × 0: left where the system puts it)
+    [InlineData(1920, 1080, 1280, 720, 0, 0, 0, 0)]
+    [InlineData(1280, 720, 1280, 720, 0, 0, 0, 0)]
+    [InlineData(800, 600, 1280, 720, 0, 0, 800, 600)]
+    [InlineData(1024, 768, 1280, 720, 0, 24, 1024, 720)]
+    [InlineData(600, 300, 1280, 720, -20, -30, WindowMemory.MinWidth, WindowMemory.MinHeight)]
+    public void A_first_window_bigger_than_the_monitor_is_made_to_fit_it(int mw, int mh, int w, int h, int x, int y, int fw, int fh)
+    {
+        var fit = WindowMemory.FirstFit(w, h, [new(0, 0, mw, mh), new(mw, 0, 3840, 2160)]);
+        Assert.Equal(fw == 0 ? null : new WindowPlacement(x, y, fw, fh), fit);
+    }
+
     [Fact]
     public void The_places_line_names_the_home_folder_short()
     {
