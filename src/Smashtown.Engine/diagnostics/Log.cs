@@ -26,6 +26,7 @@ public static class Log
     private static readonly object gate = new();
     private static StreamWriter? file;
     [ThreadStatic] private static List<LogLine>? capture;
+    [ThreadStatic] private static bool muted;
 
 #if DEBUG
     public static bool ToStderr { get; set; } = true;
@@ -41,6 +42,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
+        if (muted) return;
         capture?.Add(new LogLine(level, text));
         var toStderr = ToStderr || (file is null && level != LogLevel.Info);
         if (file is null && !toStderr) return;
@@ -61,6 +63,9 @@ public static class Log
     }
 
     public static void StopCapture() => capture = null;
+
+    /// <summary>Drops every line this thread writes from now on (or again keeps them): for work done only to warm up.</summary>
+    internal static void MuteThisThread(bool mute) => muted = mute;
 
     public const string FileName = "smashtown.log";
 

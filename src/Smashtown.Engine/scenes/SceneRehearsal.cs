@@ -22,7 +22,7 @@ internal static class SceneRehearsal
 
     private static World? Run(ProgressStore store, (string name, Action<World> build)[] scenes, string name, int width, int height)
     {
-        Log.CaptureThisThread();
+        Log.MuteThisThread(true);
         try
         {
             var world = new World(store);
@@ -40,7 +40,7 @@ internal static class SceneRehearsal
         }
         finally
         {
-            Log.StopCapture();
+            Log.MuteThisThread(false);
             World.Current = null;
         }
     }
