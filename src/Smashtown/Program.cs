@@ -37,7 +37,7 @@ internal static class Program
             SceneTable.RegisterAll(w);
             w.Scenes.LoadImmediately(w.Scenes.NameOf(0)!);
             // A damaged or unusable progress file is told to the player too, not only to the log.
-            if (w.Store.LoadNote.Length > 0) Toast.Show(w, w.Store.LoadNote, 10f);
+            if (w.Store.LoadNote.Length > 0) Toast.Show(w, w.Store.LoadNote, 6f);
         });
     }
 }
