@@ -5,7 +5,7 @@ namespace Smashtown.Game.Frontend;
 
 /// <summary>
 /// The way out of an extra scene: its music plays while it lasts, and the back button or Esc returns to
-/// the main menu at normal speed.
+/// the main menu's extras at normal speed.
 /// </summary>
 public sealed class ExtrasExit : Behaviour
 {
@@ -27,6 +27,7 @@ public sealed class ExtrasExit : Behaviour
         Sounds.Play("Button_Click");
         Sounds.StopMusic(Music);
         Time.TimeScale = 1f;
+        ExtrasScreen.ReturnHere = true;
         World.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -15,9 +15,24 @@ public sealed class ExtrasScreen : Behaviour
     /// <summary>The screen's AdMob bridge, whose test banner goes with the screen.</summary>
     public AdmobHandler? Bridge;
 
+    private sealed class Values { public bool ReturnHere; }
+
+    /// <summary>Set as an extra scene is left, so that the menu opens on the extras again (it outlives the scene change).</summary>
+    public static bool ReturnHere
+    {
+        get => ClassValues.OfCurrent<Values>().ReturnHere;
+        set => ClassValues.OfCurrent<Values>().ReturnHere = value;
+    }
+
     public void Open()
     {
         Sounds.Play("Button_Click");
+        Show();
+    }
+
+    /// <summary>Opens the extras over the title panel without a click (the way back from an extra scene).</summary>
+    public void Show()
+    {
         if (TitlePanel.Exists()) TitlePanel.SetActive(false);
         GameObject.SetActive(true);
     }

@@ -60,6 +60,7 @@ public static class ExtrasPanel
         ads.Message = FrontLook.Label(panel, "Message", "", FrontLook.BottomCenter, new Vector2(0, 135), new Vector2(1400, 50), 34, color: Color.FromHex(0xBFE6FF));
         FrontLook.Button(panel, "BtnExtrasBack", "BACK", FrontLook.BottomCenter, new Vector2(0, 30), new Vector2(400, 95), Palette.Red, screen.Back).IsBack = true;
         root.SetActive(false);
+        titlePanel.AddComponent<ExtrasReturn>().Screen = screen;
         return screen;
     }
 }

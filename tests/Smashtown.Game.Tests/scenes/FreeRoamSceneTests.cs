@@ -9,7 +9,7 @@ namespace Smashtown.Game.Tests.Scenes;
 public sealed class FreeRoamSceneTests
 {
     [Fact]
-    public void The_free_roam_walks_the_joystick_gorilla_among_wandering_raiders_and_esc_goes_back_to_the_menu()
+    public void The_free_roam_walks_the_joystick_gorilla_among_wandering_raiders_and_esc_goes_back_to_the_extras()
     {
         using var h = Screens.Open(SceneNames.FreeRoam, Screens.Played);
         var gorilla = LeftJoystickPlayerController.Instance!;
@@ -45,5 +45,14 @@ public sealed class FreeRoamSceneTests
         h.Frame();
         Assert.Equal(SceneNames.MainMenu, h.Scene());
         Assert.Equal(1f, h.Time.TimeScale);
+        // The menu opens on the extras the player came from; their back goes on to the title.
+        h.Frame();
+        Assert.True(h.Shown("ExtrasPanel"));
+        Assert.False(h.Shown("TitlePanel"));
+        h.Run(0.6f);
+        h.PressKey(Key.Escape);
+        h.Frame();
+        Assert.True(h.Shown("TitlePanel"));
+        Assert.False(h.Shown("ExtrasPanel"));
     }
 }
