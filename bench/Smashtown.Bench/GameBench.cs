@@ -103,8 +103,10 @@ internal static class GameBench
         world.Scenes.LoadImmediately(SceneNames.Loading);
         var loading = Stopwatch.StartNew();
         var handOver = Stopwatch.StartNew();
+        var loadingWorst = 0.0;
         for (var i = 0; i < 1200 && world.Scenes.Active.Name != SceneNames.Level2; i++)
         {
+            if (i > 0) loadingWorst = Math.Max(loadingWorst, handOver.Elapsed.TotalMilliseconds);
             handOver.Restart();
             world.Step(1f / 60f);
             if (!world.Scenes.Active.HasRunFrame) continue;
@@ -210,7 +212,7 @@ internal static class GameBench
         // Things happen while the gorilla walks (a car hit, a wreck spawned): those frames may allocate; a steady frame must not.
         Console.WriteLine($"game: level {level,2}: managed bytes per frame: headless (world step) {ours.stepBytes,6:F1} on average, {ours.frames - ours.stepAllocFrames} of {ours.frames} frames none; " +
             $"drawing {ours.drawBytes,6:F1} on average, {ours.frames - ours.drawAllocFrames} of {ours.frames} frames none (goal 0 in a steady frame)");
-        Console.WriteLine($"game: level {level,2}: loading screen {loadingSeconds:F1} s, level {(rehearse ? "rehearsed" : "not rehearsed")} while it showed");
+        Console.WriteLine($"game: level {level,2}: loading screen {loadingSeconds:F1} s, its worst frame {loadingWorst:F0} ms, level {(rehearse ? "rehearsed" : "not rehearsed")} while it showed");
         Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none){(slowOnes.Count > 0 ? ": " + string.Join(", ", slowOnes) : "")}");
 
         (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames, int stepAllocFrames, int drawAllocFrames) Measure(float secs)
