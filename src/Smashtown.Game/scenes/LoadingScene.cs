@@ -12,7 +12,11 @@ public static class LoadingScene
 {
     public static void Build(World world)
     {
-        var canvas = FrontLook.Canvas().Transform;
+        var screen = FrontLook.Canvas();
+        // The keyboard has nothing to do here: with the focus on the coin "+", an Enter meant for the
+        // screens before would start a coin video while the level loads.
+        screen.GetComponent<Canvas>()!.Navigable = false;
+        var canvas = screen.Transform;
         FrontLook.Backdrop(canvas, Color.FromHex(0x2B6CB8), Color.FromHex(0x15294D));
         StartupScene.TitleText(canvas, new Vector2(0, 220), 170);
         FrontLook.Label(canvas, "Tip", "Smash the marked targets before the clock runs out!", FrontLook.Center, new Vector2(0, 40), new Vector2(1600, 90), 50);

@@ -27,4 +27,16 @@ public class CoinCounterTests
         Assert.Equal((1000 + Wallet.ForVideo).ToString(System.Globalization.CultureInfo.InvariantCulture), h.TextOf("Coins"));
         Assert.DoesNotContain(h.LogLines, l => l.Text.Contains("dropped", StringComparison.Ordinal));
     }
+
+    /// <summary>An Enter meant for the screens before must not press the loading screen's "+" and start a coin video.</summary>
+    [Fact]
+    public void Keys_on_the_loading_screen_start_no_coin_video()
+    {
+        using var h = Screens.Open(SceneNames.Loading, Screens.Played);
+        h.Run(0.6f);
+        h.PressKey(Key.Enter);
+        h.PressKey(Key.Space);
+        h.Frames(30);
+        Assert.Equal(1000, h.Store.GetInt(ProgressKeys.Coins));
+    }
 }
