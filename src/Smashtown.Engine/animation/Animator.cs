@@ -79,7 +79,7 @@ public sealed class Animator : Behaviour
 
     /// <summary>How many recent triggers <see cref="TriggerHistory"/> keeps; a controller that sets one
     /// every step would otherwise grow it for as long as the game runs.</summary>
-    public const int TriggerHistoryLimit = 4096;
+    public const int TriggerHistoryLimit = 512;
 
     /// <summary>The most recent triggers set, oldest first (diagnosis and tests); at most
     /// <see cref="TriggerHistoryLimit"/>, the older half dropped at once when it fills.</summary>
