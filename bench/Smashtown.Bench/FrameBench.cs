@@ -47,17 +47,8 @@ internal static class FrameBench
             for (var i = 0; i < behaviours; i++) new GameObject("s" + i).AddComponent<Spinner>();
             for (var i = 0; i < pulsers; i++) new GameObject("p" + i).AddComponent<Pulser>();
         }
-        for (var i = 0; i < 300; i++) world.Step(1f / 60f);
-
-        var sw = Stopwatch.StartNew();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) world.Step(1f / 60f);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        sw.Stop();
-
         Console.WriteLine($"frame_behaviours: {behaviours + pulsers} count");
-        Console.WriteLine($"frame_ms_per_frame: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms");
-        Console.WriteLine($"frame_bytes_per_frame: {(double)bytes / frames:0} bytes");
+        Measure(world, frames, "frame");
         RunRadar();
         return 0;
     }
@@ -112,16 +103,21 @@ internal static class FrameBench
             radar.m_UseAlphaBlending = true;
             radar.m_DirectViewOnly = true;
         }
-        for (var i = 0; i < 300; i++) world.Step(1f / 60f);
+        Measure(world, frames, "radar");
+        // The markers are made as the radar starts, in the warm-up.
+        Console.WriteLine($"radar_markers: {radar.Markers.Count} count");
+    }
 
+    /// <summary>Warms the world up for 300 frames, then prints ms and managed bytes per frame over <paramref name="frames"/> more.</summary>
+    private static void Measure(World world, int frames, string name)
+    {
+        for (var i = 0; i < 300; i++) world.Step(1f / 60f);
         var sw = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++) world.Step(1f / 60f);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         sw.Stop();
-
-        Console.WriteLine($"radar_markers: {radar.Markers.Count} count");
-        Console.WriteLine($"radar_ms_per_frame: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms");
-        Console.WriteLine($"radar_bytes_per_frame: {(double)bytes / frames:0} bytes");
+        Console.WriteLine($"{name}_ms_per_frame: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms");
+        Console.WriteLine($"{name}_bytes_per_frame: {(double)bytes / frames:0} bytes");
     }
 }

@@ -119,17 +119,9 @@ public sealed partial class LeftJoystickPlayerController
     internal void SpawnWreck(bool large, GameObject fallen, string spawner) =>
         Spawning.Wreck(large ? DummyBuilding : smallDummyBuilding, fallen, large ? nameof(DummyBuilding) : nameof(smallDummyBuilding), spawner);
 
-    private void Freeze()
-    {
-        if (rigidBody.Exists()) rigidBody.Constraints = RigidbodyConstraints.FreezeAll;
-    }
+    private void Freeze() => AttackHold.Freeze(rigidBody);
 
-    private void Release()
-    {
-        if (rigidBody.IsMissing()) return;
-        rigidBody.Constraints = RigidbodyConstraints.None;
-        rigidBody.Constraints = RigidbodyConstraints.FreezeRotation;
-    }
+    private void Release() => AttackHold.Release(rigidBody);
 
     private void ShowBusyButtons()
     {
@@ -150,9 +142,5 @@ public sealed partial class LeftJoystickPlayerController
         Shown(AttackVideowatch, true, nameof(AttackVideowatch));
     }
 
-    private void Shown(GameObject? target, bool shown, string what)
-    {
-        if (target.Exists()) target.SetActive(shown);
-        else Log.Error($"'{Name}': {what} is not set");
-    }
+    private void Shown(GameObject? target, bool shown, string what) => AttackHold.Shown(Name, target, shown, what);
 }

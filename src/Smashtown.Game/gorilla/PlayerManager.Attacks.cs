@@ -185,17 +185,9 @@ public sealed partial class PlayerManager
     internal void SpawnWreck(bool large, GameObject fallen, string spawner) =>
         Spawning.Wreck(large ? DummyBuilding : smallDummyBuilding, fallen, large ? nameof(DummyBuilding) : nameof(smallDummyBuilding), spawner);
 
-    private void Freeze()
-    {
-        if (RigidBody.Exists()) RigidBody.Constraints = RigidbodyConstraints.FreezeAll;
-    }
+    private void Freeze() => AttackHold.Freeze(RigidBody);
 
-    private void Release()
-    {
-        if (RigidBody.IsMissing()) return;
-        RigidBody.Constraints = RigidbodyConstraints.None;
-        RigidBody.Constraints = RigidbodyConstraints.FreezeRotation;
-    }
+    private void Release() => AttackHold.Release(RigidBody);
 
     private void ShowBusyControls()
     {
@@ -223,9 +215,5 @@ public sealed partial class PlayerManager
         Shown(AttackVideowatch, true, nameof(AttackVideowatch));
     }
 
-    private void Shown(GameObject? target, bool shown, string what)
-    {
-        if (target.Exists()) target.SetActive(shown);
-        else Log.Error($"'{Name}': {what} is not set");
-    }
+    private void Shown(GameObject? target, bool shown, string what) => AttackHold.Shown(Name, target, shown, what);
 }
