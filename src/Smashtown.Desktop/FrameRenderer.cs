@@ -58,6 +58,7 @@ internal sealed class FrameRenderer : IDisposable
         RenderScale = resolution.Next(frameMs, profile);
         Scene.ShadowsAllowed = profile.Shadows;
         Scene.DrawDistance = profile.DrawDistance;
+        Scene.PixelLighting = profile.PixelLighting;
 
         var w = Math.Max(1, (int)MathF.Round(width * RenderScale));
         var h = Math.Max(1, (int)MathF.Round(height * RenderScale));

@@ -72,7 +72,8 @@ internal sealed class InterfaceRenderer
             var rect = RectTransform.Layout(g.GameObject, out var toCanvas).Scaled(k);
             var color = g.Color;
             if (tintOf.TryGetValue(g, out var button)) color *= button.CurrentTint;
-            if (color.A <= 0) continue;
+            // What rounds to a clear byte shows nothing, and blending it in costs as much as anything drawn.
+            if (color.A * 255 < 0.5f) continue;
             var turned = !toCanvas.IsIdentity;
             if (turned) BeginTurn(toCanvas, k);
             switch (g)
