@@ -78,6 +78,9 @@ internal sealed class FrameRenderer : IDisposable
         Gpu.EndFrame();
     }
 
+    /// <summary>Forgets when the last frame began: the next frame's time is not taken as the machine's pace (something else was drawn meanwhile).</summary>
+    public void RestartFrameClock() => sinceLastFrame.Reset();
+
     /// <summary>
     /// Draws a world's 3D view once into a target nobody sees, leaving the frame clock and the render scale
     /// alone: meshes are uploaded and code is made ready before a scene like it is shown for real.
