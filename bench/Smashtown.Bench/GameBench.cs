@@ -17,7 +17,7 @@ namespace Smashtown.Bench;
 /// unless told), after a second of the game's first scene as every start shows it. Prints, per level: the worst frame of the first seconds after the level is handed over;
 /// ms per steady frame for the world step and for the whole frame (step, drawing and the buffer swap;
 /// mean and median), the CPU time of all the process's threads per frame (the software rasteriser's too:
-/// steadier than wall time on a busy machine), draw calls, objects in view and the render scale reached;
+/// steadier than wall time on a busy machine) and of the main thread alone (which feeds the rasteriser), draw calls, objects in view and the render scale reached;
 /// then, in the same run and taking turns with ours a block of frames at a time (so that a busy moment
 /// weighs on both), the frame time of a bare raylib loop drawing the same view instanced and unlit, and
 /// the ratio; managed bytes per steady frame of the world step (headless) and of the drawing. Each
@@ -205,7 +205,7 @@ internal static class GameBench
         var oursTriangles = frame.Scene.DrawnTriangles;
 
         Console.WriteLine($"game: level {level,2}: ours {ours.Mean,6:F2} ms/frame ({1000 / ours.Mean,5:F1} fps), median {ours.Median,6:F2} ms, worst {ours.Worst,6:F1} ms, " +
-            $"world step {ours.Step,5:F2} ms, CPU time of all threads {ours.Cpu,6:F1} ms, {ours.Frames} frames; " +
+            $"world step {ours.Step,5:F2} ms, CPU time of all threads {ours.Cpu,6:F1} ms, of the main thread {ours.MainMs / ours.Frames:F1} ms (bare view {reference.MainMs / reference.Frames:F1}), {ours.Frames} frames; " +
             $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view ({oursTriangles} triangles), {frame.Scene.ShadowCasters} shadow casters, render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
         Console.WriteLine($"game: level {level,2}: bare raylib, instanced and unlit, same view: {reference.Mean,6:F2} ms/frame ({1000 / reference.Mean,5:F1} fps), median {reference.Median,6:F2} ms, {bare.Drawn} objects; " +
             $"ours / bare = {ours.Mean / reference.Mean:F2}x (goal at most {BareRatioGoal:F1}x: {(ours.Mean <= reference.Mean * BareRatioGoal ? "met" : "not met")})");
@@ -240,6 +240,7 @@ internal static class GameBench
                     total.Reset();
                     var saved = (drawBytes, stepBytes, stepAllocFrames, drawAllocFrames);
                     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                    var mainBefore = MainTicks();
                     for (var i = 0; i < Block; i++)
                     {
                         var before = total.Elapsed.TotalMilliseconds;
@@ -249,6 +250,7 @@ internal static class GameBench
                         f.Times.Add(ms);
                     }
                     f.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+                    f.MainMs += (MainTicks() - mainBefore) * 10.0;
                     f.TotalMs += total.Elapsed.TotalMilliseconds;
                     f.StepMs += step.Elapsed.TotalMilliseconds;
                     if (drawBare)
@@ -270,7 +272,7 @@ internal static class GameBench
     private sealed class Figures
     {
         public readonly List<double> Times = new(4096);
-        public double TotalMs, StepMs, CpuMs, Worst, StepBytes, DrawBytes;
+        public double TotalMs, StepMs, CpuMs, Worst, StepBytes, DrawBytes, MainMs;
         public int StepAllocFrames, DrawAllocFrames;
 
         public int Frames => Times.Count;
@@ -278,6 +280,16 @@ internal static class GameBench
         public double Median { get { var t = Times.Order().ToList(); return t[t.Count / 2]; } }
         public double Step => StepMs / Frames;
         public double Cpu => CpuMs / Frames;
+    }
+
+    /// <summary>CPU time of the calling thread in clock ticks (hundredths of a second) where Linux tells it; 0 elsewhere.</summary>
+    private static long MainTicks()
+    {
+        const string Stat = "/proc/thread-self/stat";
+        if (!File.Exists(Stat)) return 0;
+        var f = File.ReadAllText(Stat);
+        var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(parts[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(parts[12], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Shot(FrameRenderer frame, World world, string path)

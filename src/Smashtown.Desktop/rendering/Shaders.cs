@@ -48,6 +48,9 @@ internal static class Shaders
         uniform vec3 cameraPos;
         // The sun's share (diffuse and highlight), which the shadow takes away; fragColor holds the rest.
         out vec3 fragSun;
+        // The distance from the camera, for the fog: taken at the corners and blended, which is exact enough
+        // where fog shows (far off, where a triangle spans a small angle) and saves a square root a pixel.
+        out float fragDistance;
         #ifdef POINT_LIGHTS
         out vec3 fragBase;
         #endif
@@ -69,6 +72,7 @@ internal static class Shaders
             gl_Position = viewProj * world;
         #ifdef VERTEX_LIGHT
             vec4 base = matColor * fragColor;
+            fragDistance = length(world.xyz - cameraPos);
         #ifdef POINT_LIGHTS
             fragBase = matUnlit == 1 ? vec3(0.0) : base.rgb;
         #endif
@@ -108,6 +112,7 @@ internal static class Shaders
         in vec3 fragLight;
         #ifdef VERTEX_LIGHT
         in vec3 fragSun;
+        in float fragDistance;
         #ifdef POINT_LIGHTS
         in vec3 fragBase;
         #endif
@@ -201,7 +206,11 @@ internal static class Shaders
             base *= tex;
         #ifdef NEAR_FADE
             // A glow or a see-through surface the camera passes close by would fill the view: it goes instead.
+        #ifdef VERTEX_LIGHT
+            float fade = clamp((fragDistance - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
+        #else
             float fade = clamp((length(fragPos - cameraPos) - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
+        #endif
             if (fade <= 0.0) discard;
             base.a *= fade;
         #endif
@@ -244,7 +253,11 @@ internal static class Shaders
         #endif
             if (fogOn == 1)
             {
+        #ifdef VERTEX_LIGHT
+                float f = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #else
                 float f = clamp((length(fragPos - cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #endif
                 color = mix(color, fogColor, f);
             }
             finalColor = vec4(color, base.a);
@@ -272,10 +285,14 @@ internal static class Shaders
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform mat4 invViewProj;
+        uniform vec3 cameraPos;
+        // Towards the far plane's point under this pixel: the far plane is flat, so this blends exactly across the triangle.
+        out vec3 dir;
         void main()
         {
-            ndc = vertexPosition.xy;
+            vec4 far = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            dir = far.xyz / far.w - cameraPos;
             // Just in front of the far plane: drawn after the scene, it only fills what nothing covered.
             gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
         }
@@ -283,17 +300,13 @@ internal static class Shaders
 
     public const string SkyFragment = """
         #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
-        uniform vec3 cameraPos;
+        in vec3 dir;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         out vec4 finalColor;
         void main()
         {
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - cameraPos);
-            float t = pow(clamp(dir.y * 2.2, 0.0, 1.0), 0.7);
+            float t = pow(clamp(dir.y * inversesqrt(dot(dir, dir)) * 2.2, 0.0, 1.0), 0.7);
             finalColor = vec4(mix(skyHorizon, skyTop, t), 1.0);
         }
         """;
