@@ -41,6 +41,7 @@ internal sealed unsafe partial class SceneRenderer
 
     private readonly Dictionary<MeshRenderer, CasterState> casterStates = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> forgotten = new();
+    private readonly Stack<CasterState> spareStates = new();
     private readonly List<StillCaster> stillCasters = new();
     private readonly Dictionary<Mesh, Batch> stillBatches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> activeStill = new();
@@ -104,7 +105,15 @@ internal sealed unsafe partial class SceneRenderer
     private void AddCaster(MeshRenderer r, Mesh mesh, in Matrix4x4 model, Vector3 center, float radius)
     {
         ShadowCasters++;
-        if (!casterStates.TryGetValue(r, out var state)) casterStates[r] = state = new CasterState { StillSince = frameNumber };
+        if (!casterStates.TryGetValue(r, out var state))
+        {
+            // A state given up by a caster gone for good serves the next newcomer.
+            state = spareStates.Count > 0 ? spareStates.Pop() : new CasterState();
+            state.Version = -1;
+            state.InStillMap = false;
+            state.StillSince = frameNumber;
+            casterStates[r] = state;
+        }
         state.Seen = frameNumber;
         var version = r.Transform.Version;
         if (state.Version != version)
@@ -163,7 +172,8 @@ internal sealed unsafe partial class SceneRenderer
         forgotten.Clear();
         foreach (var (r, s) in casterStates)
             if (frameNumber - s.Seen > 600 && !s.InStillMap) forgotten.Add(r);
-        foreach (var r in forgotten) casterStates.Remove(r);
+        foreach (var r in forgotten)
+            if (casterStates.Remove(r, out var state)) spareStates.Push(state);
     }
 
     /// <summary>Shadows are off this frame: the still map is out of date when they come back.</summary>
