@@ -16,24 +16,41 @@ internal sealed unsafe partial class SceneRenderer
     private void SetMaterial(Material m, bool receiveShadows)
     {
         var fades = FadesNearCamera(m);
-        var program = Lit(LitVariant(receiveShadows, pointsOn, fades));
+        var program = Lit(LitVariant(receiveShadows, pointsOn, fades, m.Texture is not null));
         if (!ReferenceEquals(program, litLoc))
         {
             litLoc = program;
             Rlgl.EnableShader(program.Shader.Id);
         }
+        if (program.FrameSet != frameNumber) SetFrameValues(program);
         // Opaque ones are cut off sharply (nothing blends them); see-through ones fade.
         if (fades) Vec2(litLoc.NearFade, new Vector2(NearCut, m.Transparent ? NearFadeEnd : NearCut));
         Vec4(litLoc.MatColor, m.Color.ToVector4());
         Vec3(litLoc.MatEmission, Rgb(m.Emission));
         Float(litLoc.MatSmoothness, m.Smoothness);
         Int(litLoc.MatUnlit, m.Unlit ? 1 : 0);
-        if (m.Texture is { } sprite)
-        {
-            Rlgl.EnableTexture(gpu.Get(sprite).Id);
-            Int(litLoc.UseTexture, 1);
-        }
-        else Int(litLoc.UseTexture, 0);
+        if (m.Texture is { } sprite) Rlgl.EnableTexture(gpu.Get(sprite).Id);
+    }
+
+    /// <summary>The frame's values into the program in use.</summary>
+    private void SetFrameValues(LitLocations p)
+    {
+        p.FrameSet = frameNumber;
+        ref readonly var f = ref frameValues;
+        Matrix(p.ViewProj, f.ViewProj);
+        Matrix(p.ShadowMatrix, f.ShadowMatrix);
+        Float(p.NormalOffset, f.NormalOffset);
+        Vec3(p.SunDir, f.SunDir);
+        Vec3(p.SunColor, f.SunColor);
+        Vec3(p.Ambient, f.Ambient);
+        Vec3(p.CameraPos, f.CameraPos);
+        Vec3(p.FogColor, f.FogColor);
+        Vec2(p.FogRange, f.FogRange);
+        Int(p.FogOn, f.FogOn ? 1 : 0);
+        Float(p.ShadowTexel, 1f / ShadowMapSize);
+        Int(p.ShadowMap, 1);
+        Int(p.Texture, 0);
+        SetPointLights(f.Points);
     }
 
     private void DrawInstances(GpuMesh mesh, int first, int count)

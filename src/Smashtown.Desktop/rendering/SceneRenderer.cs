@@ -67,7 +67,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuResources gpu;
     private readonly Rl.Shader depth, sky;
     // The lit program's variants, indexed by LitVariant and made on first use; litLoc is the one in use.
-    private readonly LitLocations?[] litPrograms = new LitLocations?[16];
+    private readonly LitLocations?[] litPrograms = new LitLocations?[32];
     private LitLocations litLoc = null!;
     private readonly int depthLightViewProj, skyInvViewProj, skyCamera, skyTop, skyHorizon;
     private readonly bool compareInTexture;
@@ -119,19 +119,33 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private sealed class LitLocations
     {
         public Rl.Shader Shader;
-        public int ViewProj, ShadowMatrix, NormalOffset, MatColor, MatEmission, MatSmoothness, MatUnlit, UseTexture, Texture,
+        public int ViewProj, ShadowMatrix, NormalOffset, MatColor, MatEmission, MatSmoothness, MatUnlit, Texture,
             SunDir, SunColor, Ambient, CameraPos, ShadowMap, ShadowTexel, FogColor, FogRange, FogOn,
             PointCount, PointPos, PointColor, NearFade;
+        public long FrameSet = -1;
     }
+
+    /// <summary>What every lit program takes from the frame; <see cref="LitLocations.FrameSet"/> tells whether a program has this frame's.</summary>
+    private struct FrameValues
+    {
+        public Matrix4x4 ViewProj, ShadowMatrix;
+        public float NormalOffset;
+        public Vector3 SunDir, SunColor, Ambient, CameraPos, FogColor;
+        public Vector2 FogRange;
+        public bool FogOn;
+        public int Points;
+    }
+
+    private FrameValues frameValues;
 
     // Unlit glows and see-through surfaces are not drawn nearer the camera than this (the special camera's
     // swing can pass right through a beacon ring), and see-through ones fade in over the next metres.
     internal const float NearCut = 2f, NearFadeEnd = 5f;
 
-    private const int VertexLightVariants = 8;
+    private const int VertexLightVariants = 8, TexturedVariants = 16;
 
-    private int LitVariant(bool receiveShadows, bool pointLights, bool nearFade) =>
-        (receiveShadows ? 1 : 0) | (pointLights ? 2 : 0) | (nearFade ? 4 : 0) | (PixelLighting ? 0 : VertexLightVariants);
+    private int LitVariant(bool receiveShadows, bool pointLights, bool nearFade, bool textured = false) =>
+        (receiveShadows ? 1 : 0) | (pointLights ? 2 : 0) | (nearFade ? 4 : 0) | (PixelLighting ? 0 : VertexLightVariants) | (textured ? TexturedVariants : 0);
 
     /// <summary>Whether the sun and the sky light each pixel (true) or each vertex (cheaper; the same on flat faces).</summary>
     public bool PixelLighting { get; set; } = true;
@@ -142,14 +156,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var perVertex = (v & VertexLightVariants) != 0;
         var points = (v & 2) != 0;
-        var shader = LoadShader(Shaders.LitVertex(perVertex, points), Shaders.LitFragment((v & 1) != 0, points, (v & 4) != 0, compareInTexture, perVertex), "lit");
+        var shader = LoadShader(Shaders.LitVertex(perVertex, points),
+            Shaders.LitFragment((v & 1) != 0, points, (v & 4) != 0, compareInTexture, perVertex, (v & TexturedVariants) != 0), "lit");
         int L(string n) => Raylib.GetShaderLocation(shader, n);
         return new LitLocations
         {
             Shader = shader,
             ViewProj = L("viewProj"), ShadowMatrix = L("shadowMatrix"), NormalOffset = L("shadowNormalOffset"),
             MatColor = L("matColor"), MatEmission = L("matEmission"), MatSmoothness = L("matSmoothness"), MatUnlit = L("matUnlit"),
-            UseTexture = L("useTexture"), Texture = L("texture0"), SunDir = L("sunDir"), SunColor = L("sunColor"), Ambient = L("ambient"),
+            Texture = L("texture0"), SunDir = L("sunDir"), SunColor = L("sunColor"), Ambient = L("ambient"),
             CameraPos = L("cameraPos"), ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"),
             FogColor = L("fogColor"), FogRange = L("fogRange"), FogOn = L("fogOn"),
             PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"), NearFade = L("nearFade"),
@@ -268,28 +283,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        // The frame's values go into the four variants this frame can use: with point lights only when there are any.
+        // The frame's values, set into each lit program as the frame first uses it: with point lights only when there are any.
         var points = GatherPointLights(focus);
-        var shadowMatrix = ShadowTextureMatrix(lightViewProj);
-        for (var v = 0; v < 4; v++)
+        frameValues = new FrameValues
         {
-            litLoc = Lit(LitVariant((v & 1) != 0, points > 0, (v & 2) != 0));
-            Rlgl.EnableShader(litLoc.Shader.Id);
-            Matrix(litLoc.ViewProj, viewProj);
-            Matrix(litLoc.ShadowMatrix, shadowMatrix);
-            Float(litLoc.NormalOffset, half * 2 / ShadowMapSize * 1.5f);
-            Vec3(litLoc.SunDir, sunDir);
-            Vec3(litLoc.SunColor, sunColor);
-            Vec3(litLoc.Ambient, Rgb(settings.AmbientColor));
-            Vec3(litLoc.CameraPos, camPos);
-            Vec3(litLoc.FogColor, Rgb(settings.FogColor));
-            Vec2(litLoc.FogRange, new Vector2(fogStart, fogEnd));
-            Int(litLoc.FogOn, settings.Fog ? 1 : 0);
-            Float(litLoc.ShadowTexel, 1f / ShadowMapSize);
-            Int(litLoc.ShadowMap, 1);
-            Int(litLoc.Texture, 0);
-            SetPointLights(points);
-        }
+            ViewProj = viewProj, ShadowMatrix = ShadowTextureMatrix(lightViewProj), NormalOffset = half * 2 / ShadowMapSize * 1.5f,
+            SunDir = sunDir, SunColor = sunColor, Ambient = Rgb(settings.AmbientColor), CameraPos = camPos,
+            FogColor = Rgb(settings.FogColor), FogRange = new Vector2(fogStart, fogEnd), FogOn = settings.Fog, Points = points,
+        };
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadowMap.Texture);
         Rlgl.ActiveTextureSlot(0);

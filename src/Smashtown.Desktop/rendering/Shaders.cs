@@ -100,9 +100,9 @@ internal static class Shaders
     /// so what a draw does not need (shadow taps, the point-light loop, the lighting done per vertex) is
     /// left out of its program rather than switched off by a uniform.
     /// </summary>
-    public static string LitFragment(bool receiveShadows, bool pointLights, bool nearFade, bool compareInTexture, bool perVertexLight) =>
+    public static string LitFragment(bool receiveShadows, bool pointLights, bool nearFade, bool compareInTexture, bool perVertexLight, bool textured) =>
         "#version 330\n" + (receiveShadows ? "#define RECEIVE_SHADOWS\n" : "") + (compareInTexture ? "#define COMPARE_IN_TEXTURE\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "")
-        + (nearFade ? "#define NEAR_FADE\n" : "") + (perVertexLight ? "#define VERTEX_LIGHT\n" : "") + LitFragmentBody;
+        + (nearFade ? "#define NEAR_FADE\n" : "") + (perVertexLight ? "#define VERTEX_LIGHT\n" : "") + (textured ? "#define TEXTURED\n" : "") + LitFragmentBody;
 
     private const string LitFragmentBody = """
         in vec3 fragPos;
@@ -122,7 +122,6 @@ internal static class Shaders
         uniform vec3 matEmission;
         uniform float matSmoothness;
         uniform int matUnlit;
-        uniform int useTexture;
         uniform sampler2D texture0;
 
         uniform vec3 sunDir;
@@ -202,7 +201,9 @@ internal static class Shaders
         #endif
             // Mesh UVs run bottom-up; our textures are stored top row first.
             vec4 tex = vec4(1.0);
-            if (useTexture == 1) tex = texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+        #ifdef TEXTURED
+            tex = texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
+        #endif
             base *= tex;
         #ifdef NEAR_FADE
             // A glow or a see-through surface the camera passes close by would fill the view: it goes instead.

@@ -21,11 +21,11 @@ public sealed class ShaderTests
         {
             var failed = new List<string>();
             foreach (var compare in new[] { true, false })
-                for (var v = 0; v < 16; v++)
+                for (var v = 0; v < 32; v++)
                 {
                     var perVertex = (v & 8) != 0;
                     var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(perVertex, (v & 2) != 0),
-                        Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0, compare, perVertex));
+                        Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0, compare, perVertex, (v & 16) != 0));
                     if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) failed.Add($"variant {v}, compare in texture {compare}");
                     else Raylib.UnloadShader(shader);
                 }
