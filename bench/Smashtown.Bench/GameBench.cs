@@ -200,13 +200,15 @@ internal static class GameBench
         drawBare = false;
         frame.RestartFrameClock();
         for (var i = 0; i < 30; i++) Frame();
+        var stillDrawsBefore = frame.Scene.StillMapDraws;
         var (ours, reference) = Measure(seconds);
+        var stillDraws = frame.Scene.StillMapDraws - stillDrawsBefore;
         var oursDrawn = frame.Scene.DrawnObjects;
         var oursTriangles = frame.Scene.DrawnTriangles;
 
         Console.WriteLine($"game: level {level,2}: ours {ours.Mean,6:F2} ms/frame ({1000 / ours.Mean,5:F1} fps), median {ours.Median,6:F2} ms, worst {ours.Worst,6:F1} ms, " +
             $"world step {ours.Step,5:F2} ms, CPU time of all threads {ours.Cpu,6:F1} ms, of the main thread {ours.MainMs / ours.Frames:F1} ms (bare view {reference.MainMs / reference.Frames:F1}), {ours.Frames} frames; " +
-            $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view ({oursTriangles} triangles), {frame.Scene.ShadowCasters} shadow casters, render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
+            $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view ({oursTriangles} triangles), {frame.Scene.ShadowCasters} shadow casters (the still ones' map drawn {stillDraws} times), render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
         Console.WriteLine($"game: level {level,2}: bare raylib, instanced and unlit, same view: {reference.Mean,6:F2} ms/frame ({1000 / reference.Mean,5:F1} fps), median {reference.Median,6:F2} ms, {bare.Drawn} objects; " +
             $"ours / bare = {ours.Mean / reference.Mean:F2}x (goal at most {BareRatioGoal:F1}x: {(ours.Mean <= reference.Mean * BareRatioGoal ? "met" : "not met")})");
         var fpsGoal = level == 1 ? 60 : level == 15 ? 40 : 0;

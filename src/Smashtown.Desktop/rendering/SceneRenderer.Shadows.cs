@@ -11,16 +11,21 @@ namespace Smashtown.Desktop.Rendering;
 /// turns or one of them moves, goes or comes to rest. Each frame the sampled map gets back the still map's
 /// depths where last frame's moving casters were drawn over it (a small copy, not a redraw), and this
 /// frame's moving casters are drawn over it anew. A caster counts as standing still once its pose has not
-/// changed for <see cref="StillFrames"/> frames; until then it is drawn with the moving ones. Where images
+/// changed for <see cref="StillFrames"/> frames (four times as long each time it has left the still map by
+/// moving, up to <see cref="MaxRestless"/> times: a walker waiting at a crossing is not worth a redraw of the
+/// city); until then it is drawn with the moving ones. Where images
 /// cannot be copied, the whole map is drawn every frame.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
     private const int StillFrames = 30;
 
+    private const int MaxRestless = 3;
+
     // New arrivals at rest wait this long for the next redraw of the still map (they are drawn as moving
-    // meanwhile), so that debris settling piece by piece does not redraw it every frame.
-    private const int ArrivalsWait = 30;
+    // meanwhile), so that debris settling piece by piece does not redraw it every frame; a few of them
+    // (a car come to a stop, a walker standing) wait longer still, being cheap to draw with the moving ones.
+    private const int ArrivalsWait = 30, FewArrivalsWait = 180, ManyArrivals = 16;
 
     // The square moves in steps of this share of its width, so the still map is kept while the view moves within a step.
     private const float RegionStep = 0.125f;
@@ -30,6 +35,7 @@ internal sealed unsafe partial class SceneRenderer
         public int Version = -1;
         public long StillSince, Seen;
         public bool InStillMap;
+        public int Restless;
     }
 
     private readonly struct StillCaster(Mesh mesh, Matrix4x4 model, CasterState state)
@@ -111,6 +117,7 @@ internal sealed unsafe partial class SceneRenderer
             state = spareStates.Count > 0 ? spareStates.Pop() : new CasterState();
             state.Version = -1;
             state.InStillMap = false;
+            state.Restless = 0;
             state.StillSince = frameNumber;
             casterStates[r] = state;
         }
@@ -120,9 +127,14 @@ internal sealed unsafe partial class SceneRenderer
         {
             state.Version = version;
             state.StillSince = frameNumber;
-            if (state.InStillMap) { state.InStillMap = false; stillMoved = true; }
+            if (state.InStillMap)
+            {
+                state.InStillMap = false;
+                state.Restless = Math.Min(state.Restless + 1, MaxRestless);
+                stillMoved = true;
+            }
         }
-        var still = frameNumber - state.StillSince >= StillFrames;
+        var still = frameNumber - state.StillSince >= (long)StillFrames << (2 * state.Restless);
         if (still) stillCasters.Add(new StillCaster(mesh, model, state));
         if (state.InStillMap) { stillSeen++; return; }
         if (still) arrivals++;
@@ -147,7 +159,7 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var b in activeStill) b.Count = 0;
         activeStill.Clear();
         var redraw = !stillValid || stillMoved || stillSeen != stillMapCount || sunDir != stillSun || region != stillRegion
-            || (arrivals > 0 && frameNumber - lastStillDraw >= ArrivalsWait);
+            || (arrivals > 0 && frameNumber - lastStillDraw >= (arrivals >= ManyArrivals ? ArrivalsWait : FewArrivalsWait));
         if (frameNumber % 600 == 0) ForgetGoneCasters();
         if (!redraw) return false;
         foreach (var c in stillCasters)

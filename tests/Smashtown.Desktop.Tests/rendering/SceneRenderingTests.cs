@@ -78,7 +78,7 @@ public sealed class SceneRenderingTests
         Scene scene = null!;
         var path = Path.Combine(ArtifactDir(), $"lit-box-{GraphicsQualities.Name(quality)}.png");
         // Long enough for the standing box to go into the sun's map of still casters.
-        var result = Snapshot.Render(world, w => scene = Build(w), path, frames: 60, width: W, height: H, quality: quality);
+        var result = Snapshot.Render(world, w => scene = Build(w), path, frames: LateChange.ChangeAt, width: W, height: H, quality: quality);
         var png = new PngPixels(path);
         var profile = GraphicsQualities.Profile(quality);
         Assert.InRange(result.RenderScale, profile.MinRenderScale, profile.MaxRenderScale);
@@ -131,12 +131,15 @@ public sealed class SceneRenderingTests
     /// <summary>Does something to the box once, after it has stood still long enough to be in the still casters' map.</summary>
     private sealed class LateChange : Behaviour
     {
+        // A lone box come to rest waits a few seconds for the next redraw of the still map.
+        public const int ChangeAt = 200;
+
         public Action<GameObject>? Change;
         private int frames;
 
         protected override void Update()
         {
-            if (++frames == 50) Change?.Invoke(GameObject);
+            if (++frames == ChangeAt) Change?.Invoke(GameObject);
         }
     }
 
@@ -163,7 +166,7 @@ public sealed class SceneRenderingTests
                 "hidden" => go => go.GetComponent<MeshRenderer>()!.Visible = false,
                 _ => go => go.Transform.Position += new Vector3(0, 0, 30),
             };
-        }, path, frames: 56, width: W, height: H);
+        }, path, frames: LateChange.ChangeAt + 6, width: W, height: H);
         var png = new PngPixels(path);
         var oldShadow = Screen(scene, new Vector3(3.5f, 0, -2.2f));
         var open = Screen(scene, new Vector3(-4f, 0, -5f));
