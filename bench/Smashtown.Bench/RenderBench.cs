@@ -64,7 +64,8 @@ internal static unsafe class RenderBench
                     if (r.fps > best[m].fps) best[m] = r;
                 }
             Console.WriteLine($"render: {Buildings} buildings + {Movers} moving objects + overlay at {Width}x{Height}, {Environment.ProcessorCount} cores, best of {rounds} rounds of {seconds:F0} s");
-            Console.WriteLine($"render: our renderer: {ours.Scene.DrawCalls} draw calls per frame, {ours.Scene.DrawnObjects} objects in view, {ours.Scene.ShadowCasters} shadow casters; " +
+            // Counted at the default quality, whose last frame was drawn with shadows (the full-size renderer's last one was not).
+            Console.WriteLine($"render: our renderer: {oursDefault.Scene.DrawCalls} draw calls per frame, {oursDefault.Scene.DrawnObjects} objects in view, {oursDefault.Scene.ShadowCasters} shadow casters; " +
                 $"at the {GraphicsQualities.Name(GraphicsQualities.Default)} quality the render scale reached {oursDefault.RenderScale:F2}");
             for (var m = 0; m < modes.Length; m++)
                 Console.WriteLine($"render: {modes[m].name,-40} {best[m].fps,7:F1} fps  {1000 / best[m].fps,6:F2} ms/frame  CPU time of all threads {best[m].cpuMs,6:F1} ms/frame");
