@@ -154,15 +154,54 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>Room a copy's parameters start with: a controller uses a handful, and the first frames set them without growing.</summary>
+    private const int ParameterRoom = 8;
+
     internal override void ResetAfterClone()
     {
         base.ResetAfterClone();
-        triggers = new HashSet<string>(StringComparer.Ordinal);
-        ints = new Dictionary<string, int>(ints, StringComparer.Ordinal);
-        bools = new Dictionary<string, bool>(bools, StringComparer.Ordinal);
-        floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
+        triggers = new HashSet<string>(ParameterRoom, StringComparer.Ordinal);
+        ints = WithRoom(ints);
+        bools = WithRoom(bools);
+        floats = WithRoom(floats);
         TriggerHistory = NewHistory();
         CurrentState = "";
         StateTime = 0;
+    }
+
+    private static Dictionary<string, T> WithRoom<T>(Dictionary<string, T> from)
+    {
+        var copy = new Dictionary<string, T>(Math.Max(ParameterRoom, from.Count), StringComparer.Ordinal);
+        foreach (var (name, value) in from) copy[name] = value;
+        return copy;
+    }
+
+    // A reused copy keeps its own parameter containers and history, refilled as a fresh copy would have them.
+    internal override void ReuseFrom(Component template, Dictionary<object, object> map)
+    {
+        var (ownTriggers, ownInts, ownBools, ownFloats, ownHistory) = (triggers, ints, bools, floats, TriggerHistory);
+        base.ReuseFrom(template, map);
+        var from = (Animator)template;
+        ownTriggers.Clear();
+        triggers = ownTriggers;
+        ints = Refill(ownInts, from.ints);
+        bools = Refill(ownBools, from.bools);
+        floats = Refill(ownFloats, from.floats);
+        ownHistory.Clear();
+        TriggerHistory = ownHistory;
+    }
+
+    internal override void ResetAfterReuse()
+    {
+        base.ResetAfterClone();
+        CurrentState = "";
+        StateTime = 0;
+    }
+
+    private static Dictionary<string, T> Refill<T>(Dictionary<string, T> own, Dictionary<string, T> from)
+    {
+        own.Clear();
+        foreach (var (name, value) in from) own[name] = value;
+        return own;
     }
 }

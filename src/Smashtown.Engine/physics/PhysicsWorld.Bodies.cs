@@ -119,6 +119,18 @@ public sealed partial class PhysicsWorld
         b.Rigidbody!.restingBody = b;
     }
 
+    /// <summary>A copy parked before it ever lived gets the resting body a used one keeps, so its first life makes none.</summary>
+    internal void PrepareResting(Rigidbody rb)
+    {
+        if (rb.restingBody is not null || rb.body is not null) return;
+        var t = rb.Transform;
+        var body = Jitter.CreateRigidBody();
+        body.BeginCollide += onBegin;
+        body.EndCollide += onEnd;
+        body.SetActivationState(false);
+        rb.restingBody = new PhysicsBody(body, t, rb) { SpareWatch = new TransformWatch(this, t) };
+    }
+
     /// <summary>A parked copy's body back in play, as a new one would join: at the transform, with the stored velocity.</summary>
     private void WakeResting(Rigidbody rb, PhysicsBody b)
     {

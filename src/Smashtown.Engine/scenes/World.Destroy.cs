@@ -3,8 +3,9 @@ namespace Smashtown.Engine;
 // Destruction is deferred: Destroy marks, the end of the frame removes, in one place.
 public sealed partial class World
 {
-    private readonly List<EngineObject> toDestroy = new();
-    private readonly List<(EngineObject target, double due)> delayed = new();
+    // Room for a firefight's worth of objects waiting to go, so a busy moment does not grow them mid-play.
+    private readonly List<EngineObject> toDestroy = new(64);
+    private readonly List<(EngineObject target, double due)> delayed = new(256);
 
     /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Destroy(EngineObject target, float delay = 0f)

@@ -44,6 +44,43 @@ public sealed partial class World
         parking.Clear();
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> copies of <paramref name="template"/> (one that reuses its copies) and
+    /// parks them at once, so the first copies asked for in play are reused ones: a burst of shots or hits
+    /// costs no fresh clone in the middle of a fight. The copies never wake (no Awake, OnEnable or Start);
+    /// each of their parts readies now what it would make on its first life (room for particles, a resting
+    /// physics body), and the finds and roots make room for them. Nothing for a template that makes fresh copies.
+    /// </summary>
+    public void ParkCopies(GameObject template, int count)
+    {
+        if (!template.ReuseCopies || !template.IsTemplate || count <= 0) return;
+        var copies = new GameObject[count];
+        var waiting = deferred.Count;
+        // Held back from waking, whether or not a scene is being built around this call.
+        deferActivation++;
+        try
+        {
+            for (var i = 0; i < count; i++) copies[i] = Cloner.Clone(template, this, null, default, Quaternion.Identity, keepLocalPose: true);
+        }
+        finally
+        {
+            deferActivation--;
+        }
+        for (var i = waiting; i < deferred.Count; i++) deferredSet.Remove(deferred[i]);
+        deferred.RemoveRange(waiting, deferred.Count - waiting);
+        ReserveRoomFor(copies);
+        foreach (var copy in copies)
+        {
+            DestroyNow(copy);
+            foreach (var part in copy.pooled!.Parts)
+            {
+                part.PrepareParked();
+                FieldReset.Prepare(part.GetType());
+            }
+        }
+        FinishParking();
+    }
+
     /// <summary>A scene change: its templates and their parked copies are let go.</summary>
     internal void DropParkedCopies()
     {
@@ -53,6 +90,7 @@ public sealed partial class World
         foreach (var copy in parking) Release(copy);
         parkedCopies.Clear();
         parking.Clear();
+        parkedRoom.Clear();
     }
 
     private void Release(PooledCopy copy)

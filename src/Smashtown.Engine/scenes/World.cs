@@ -247,7 +247,9 @@ public sealed partial class World
     {
         if (go.IsTemplate) return;
         var scene = go.Transform.Parent?.GameObject.Scene ?? go.Scene ?? Scenes.Active;
-        foreach (var s in Scenes.AllLoaded()) s.roots.Remove(go);
+        // Both loaded scenes by name: a reparenting in play makes no iterator.
+        Scenes.Active.roots.Remove(go);
+        Scenes.Persistent.roots.Remove(go);
         if (go.Transform.Parent is null)
         {
             (go.Scene ?? Scenes.Active).roots.Add(go);
@@ -387,7 +389,8 @@ public sealed partial class World
     public void DontDestroyOnLoad(GameObject go)
     {
         var root = go.Transform.Root.GameObject;
-        foreach (var s in Scenes.AllLoaded()) s.roots.Remove(root);
+        Scenes.Active.roots.Remove(root);
+        Scenes.Persistent.roots.Remove(root);
         SetSceneRecursive(root, Scenes.Persistent);
         Scenes.Persistent.roots.Add(root);
     }
