@@ -67,6 +67,8 @@ public sealed class Soldiers
     {
         var go = GameObject.CreateTemplate("Soldier");
         go.Tag = Tags.Human;
+        // A fallen soldier's copy comes back for the next spawn: spawners tell its lives apart by their creation order.
+        go.ReuseCopies = true;
         var mover = go.AddComponent<CharacterMover>();
         mover.Radius = 0.4f;
         mover.Height = Art.Soldier.Height;
