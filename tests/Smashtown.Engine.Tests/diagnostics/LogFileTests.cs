@@ -53,4 +53,23 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("progress could not be read, say", text, StringComparison.Ordinal);
         Assert.DoesNotContain("only for the file", text, StringComparison.Ordinal);
     }
+    [Fact]
+    public void Each_line_reads_the_time_the_level_padded_to_seven_and_the_text_short_or_long()
+    {
+        var longText = new string('x', 2000);
+        Assert.True(Log.OpenFile(dir));
+        Log.Info("car hit");
+        Log.Warning("odd");
+        Log.Error(longText);
+        Log.CloseFile();
+
+        var lines = File.ReadAllLines(Path.Combine(dir, Log.FileName));
+        Assert.Equal(3, lines.Length);
+        string[] expected = ["Info    car hit", "Warning odd", "Error   " + longText];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Assert.Matches(@"^\d\d.\d\d.\d\d.\d\d\d ", lines[i]);
+            Assert.Equal(expected[i], lines[i][13..]);
+        }
+    }
 }
