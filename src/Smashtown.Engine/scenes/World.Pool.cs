@@ -21,6 +21,7 @@ public sealed partial class World
         {
             if (part is Behaviour b) Timers.Cancel(b, null);
             else if (part is Rigidbody rb) rb.parked = true;
+            else if (part is Collider c) c.parked = true;
         }
         for (var i = delayed.Count - 1; i >= 0; i--)
         {
@@ -76,6 +77,7 @@ public sealed partial class World
             {
                 part.PrepareParked();
                 FieldReset.Prepare(part.GetType());
+                if (part is Behaviour) BehaviourKinds.Of(part.GetType());
             }
         }
         FinishParking();
@@ -96,7 +98,10 @@ public sealed partial class World
     private void Release(PooledCopy copy)
     {
         foreach (var part in copy.Parts)
+        {
             if (part is Rigidbody rb) Physics.ReleaseResting(rb);
+            else if (part is Collider c) Physics.ReleaseResting(c);
+        }
     }
 
     private bool TryReuse(GameObject template, Transform? parent, Vector3 position, Quaternion rotation, bool keepLocalPose, out GameObject copy)

@@ -56,17 +56,19 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void Each_line_reads_the_time_the_level_padded_to_seven_and_the_text_short_or_long()
     {
-        var longText = new string('x', 2000);
+        // Other tests may log meanwhile: the lines are told apart by their own marks.
+        var mark = Guid.NewGuid().ToString("N");
+        var longText = mark + new string('x', 2000);
         Assert.True(Log.OpenFile(dir));
-        Log.Info("car hit");
-        Log.Warning("odd");
+        Log.Info(mark + " car hit");
+        Log.Warning(mark + " odd");
         Log.Error(longText);
         Log.CloseFile();
 
-        var lines = File.ReadAllLines(Path.Combine(dir, Log.FileName));
-        Assert.Equal(3, lines.Length);
-        string[] expected = ["Info    car hit", "Warning odd", "Error   " + longText];
-        for (var i = 0; i < lines.Length; i++)
+        var lines = File.ReadAllLines(Path.Combine(dir, Log.FileName)).Where(l => l.Contains(mark, StringComparison.Ordinal)).ToList();
+        string[] expected = ["Info    " + mark + " car hit", "Warning " + mark + " odd", "Error   " + longText];
+        Assert.Equal(expected.Length, lines.Count);
+        for (var i = 0; i < lines.Count; i++)
         {
             Assert.Matches(@"^\d\d.\d\d.\d\d.\d\d\d ", lines[i]);
             Assert.Equal(expected[i], lines[i][13..]);

@@ -458,4 +458,50 @@ public class ReusedCopyTests
         Assert.Equal(2, fresh.GetInteger("State"));
         Assert.Equal(2, animator.GetInteger("State"));
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_parked_collider_is_out_of_reach_and_comes_back_where_its_copy_comes_back(bool parkedAhead)
+    {
+        using var h = new GameHarness();
+        var template = GameObject.CreateTemplate("crate");
+        template.ReuseCopies = true;
+        template.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var bodies = h.World.Physics.BodyCount;
+        GameObject first;
+        if (parkedAhead)
+        {
+            h.World.ParkCopies(template, 1);
+            h.Frame();
+            first = h.World.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        }
+        else first = h.World.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        h.Frame();
+        // Moved by code during its life: it turns kinematic; a new life starts as a fresh one, standing.
+        first.Transform.Position = new Vector3(0, 0, 5);
+        h.Frame();
+        Assert.True(h.World.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(first, hit.GameObject);
+        EngineObject.Destroy(first);
+        h.Frame();
+        Assert.Equal(bodies, h.World.Physics.BodyCount);
+        Assert.False(h.World.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out _, 20f));
+
+        var reused = h.World.Instantiate(template, new Vector3(30, 0, 0), Quaternion.Identity);
+        var fresh = h.World.Instantiate(template, new Vector3(-30, 0, 0), Quaternion.Identity);
+        Assert.Same(first, reused);
+        h.Frame();
+        Assert.Equal(bodies + 2, h.World.Physics.BodyCount);
+        Assert.False(h.World.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out _, 20f));
+        foreach (var (copy, x) in new[] { (reused, 30f), (fresh, -30f) })
+        {
+            Assert.True(h.World.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out hit, 20f));
+            Assert.Same(copy, hit.GameObject);
+            Assert.Equal(1f, hit.Point.Y, 3);
+        }
+        EngineObject.Destroy(reused);
+        EngineObject.Destroy(fresh);
+        h.Frame();
+        Assert.Equal(bodies, h.World.Physics.BodyCount);
+    }
 }
