@@ -83,6 +83,35 @@ public sealed partial class World
         FinishParking();
     }
 
+    /// <summary>Copies parked at the end of a frame by <see cref="ParkCopiesOverFrames"/>: a few each frame keep the cost out of sight.</summary>
+    public const int CopiesParkedPerFrame = 4;
+
+    private readonly List<(GameObject template, int left)> toPark = new();
+
+    /// <summary>
+    /// As <see cref="ParkCopies"/>, spread over the next frames (<see cref="CopiesParkedPerFrame"/> at the end
+    /// of each, in the order asked): a level built in one frame does not also pay for every copy it parks
+    /// in it. A copy asked for before its turn is made fresh as usual.
+    /// </summary>
+    public void ParkCopiesOverFrames(GameObject template, int count)
+    {
+        if (template.ReuseCopies && template.IsTemplate && count > 0) toPark.Add((template, count));
+    }
+
+    private void ParkSomeCopies()
+    {
+        var budget = CopiesParkedPerFrame;
+        while (budget > 0 && toPark.Count > 0)
+        {
+            var (template, left) = toPark[0];
+            var now = Math.Min(budget, left);
+            if (!template.destroyed) ParkCopies(template, now);
+            budget -= now;
+            if (left > now) toPark[0] = (template, left - now);
+            else toPark.RemoveAt(0);
+        }
+    }
+
     /// <summary>A scene change: its templates and their parked copies are let go.</summary>
     internal void DropParkedCopies()
     {
@@ -93,6 +122,7 @@ public sealed partial class World
         parkedCopies.Clear();
         parking.Clear();
         parkedRoom.Clear();
+        toPark.Clear();
     }
 
     private void Release(PooledCopy copy)

@@ -156,6 +156,7 @@ public sealed partial class World
     private void EndOfFrame()
     {
         ProcessDestruction();
+        ParkSomeCopies();
         Scenes.ApplyPendingLoad();
         Ui.Focus.Settle();
         Store.SaveIfChanged();

@@ -117,7 +117,7 @@ public static class Garrison
             spawner.PlayerEnter = !squad.AlwaysOn;
             spawner.Dice = new Random(4001 * Levels.Clamp(level) + ++n);
         }
-        // As many soldiers as the squads ever have alive at once, cloned now: a squad spawning in play reuses them.
-        root.GameObject.World?.ParkCopies(soldier, most);
+        // As many soldiers as the squads ever have alive at once, cloned over the first frames: a squad spawning in play reuses them.
+        root.GameObject.World?.ParkCopiesOverFrames(soldier, most);
     }
 }

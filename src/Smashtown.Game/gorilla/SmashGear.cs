@@ -27,7 +27,7 @@ public static class SmashGear
 
     private static void Park(World world, GameObject? template, int copies)
     {
-        if (template is not null) world.ParkCopies(template, copies);
+        if (template is not null) world.ParkCopiesOverFrames(template, copies);
     }
 
     /// <summary>

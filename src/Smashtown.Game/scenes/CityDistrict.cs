@@ -24,12 +24,13 @@ public static class CityDistrict
         var squads = Garrison.Squads(level, targets, District.FirstTargetPosition);
         Garrison.Build(root, level, squads, soldiers);
         var guns = new CityGuns();
+        var posts = Garrison.Guns(level, targets, District.FirstTargetPosition);
         if (root.GameObject.World is { } world)
         {
             soldiers.ParkCopies(world, Garrison.Drill(level), squads.Sum(s => s.MaxObject));
-            guns.ParkCopies(world);
+            if (posts.Count > 0) guns.ParkCopies(world);
         }
-        foreach (var post in Garrison.Guns(level, targets, District.FirstTargetPosition))
+        foreach (var post in posts)
         {
             var gun = guns.Build(root, post);
             if (!post.IsTarget) continue;

@@ -19,11 +19,11 @@ public sealed class CityGuns
     /// <summary>Shells (and their impacts) a district's guns have in the air at once, parked ahead of the fight.</summary>
     private const int ParkedShells = 4;
 
-    /// <summary>Parks copies of the shell and its impact in <paramref name="world"/>, so the first volleys reuse them.</summary>
+    /// <summary>Parks copies of the shell and its impact in <paramref name="world"/> over the next frames, so the first volleys reuse them.</summary>
     public void ParkCopies(World world)
     {
-        world.ParkCopies(shell, ParkedShells);
-        if (shell.GetComponent<Bullet>()?.impactEffect is { } impact) world.ParkCopies(impact, ParkedShells);
+        world.ParkCopiesOverFrames(shell, ParkedShells);
+        if (shell.GetComponent<Bullet>()?.impactEffect is { } impact) world.ParkCopiesOverFrames(impact, ParkedShells);
     }
 
     /// <summary>Puts the turret of <paramref name="post"/> under <paramref name="root"/>.</summary>

@@ -504,4 +504,31 @@ public class ReusedCopyTests
         h.Frame();
         Assert.Equal(bodies, h.World.Physics.BodyCount);
     }
+    [Fact]
+    public void Copies_parked_over_frames_come_a_few_each_frame_in_order_and_go_with_their_scene()
+    {
+        using var h = new GameHarness();
+        h.Register("a", _ => { });
+        h.Register("b", _ => { });
+        h.Load("a");
+        var log = new LifeLog();
+        var first = Template(log);
+        var second = Template(log);
+        var n = World.CopiesParkedPerFrame;
+        h.World.ParkCopiesOverFrames(first, n + 1);
+        h.World.ParkCopiesOverFrames(second, n);
+        h.World.ParkCopiesOverFrames(Template(log, reuse: false), n);
+        Assert.Equal(0, h.World.ParkedCopiesOf(first));
+        h.Frame();
+        Assert.Equal((n, 0), (h.World.ParkedCopiesOf(first), h.World.ParkedCopiesOf(second)));
+        h.Frame();
+        Assert.Equal((n + 1, n - 1), (h.World.ParkedCopiesOf(first), h.World.ParkedCopiesOf(second)));
+        Assert.Empty(log.Lines);
+
+        // A scene change drops the copies and what was still to come.
+        h.World.Scenes.LoadScene("b");
+        h.Frame();
+        h.Frames(3);
+        Assert.Equal((0, 0), (h.World.ParkedCopiesOf(first), h.World.ParkedCopiesOf(second)));
+    }
 }
