@@ -17,9 +17,10 @@ namespace Smashtown.Bench;
 /// unless told), after a second of the game's first scene as every start shows it. Prints, per level: the worst frame of the first seconds after the level is handed over;
 /// ms per steady frame for the world step and for the whole frame (step, drawing and the buffer swap;
 /// mean and median), the CPU time of all the process's threads per frame (the software rasteriser's too:
-/// steadier than wall time on a busy machine), draw calls, objects in view and the render scale reached;
-/// then, in the same run, the frame time of a bare raylib loop drawing the same view instanced and unlit,
-/// and the ratio; managed bytes per steady frame of the world step (headless) and of the drawing. Each
+/// steadier than wall time on a busy machine) and of the main thread alone (which feeds the rasteriser), draw calls, objects in view and the render scale reached;
+/// then, in the same run and taking turns with ours a block of frames at a time (so that a busy moment
+/// weighs on both), the frame time of a bare raylib loop drawing the same view instanced and unlit, and
+/// the ratio; managed bytes per steady frame of the world step (headless) and of the drawing. Each
 /// figure is printed beside its goal. Levels 1 and 15 by default. With --shot, saves the frame a second
 /// into each level as a PNG into DIR, and another four seconds later, and the level's first picture (not timed). Each level is reached
 /// through the loading screen as the game reaches it, with the level rehearsed off the main thread while
@@ -193,55 +194,102 @@ internal static class GameBench
             Shot(frame, world, Path.Combine(shotDir, $"level{level}-later.png"));
         }
 
-        var ours = Measure(seconds);
-        var oursDrawn = frame.Scene.DrawnObjects;
-        var oursTriangles = frame.Scene.DrawnTriangles;
+        // The bare view's meshes are uploaded before anything is timed.
         drawBare = true;
         for (var i = 0; i < 30; i++) Frame();
-        var reference = Measure(seconds);
         drawBare = false;
+        frame.RestartFrameClock();
+        for (var i = 0; i < 30; i++) Frame();
+        var (ours, reference) = Measure(seconds);
+        var oursDrawn = frame.Scene.DrawnObjects;
+        var oursTriangles = frame.Scene.DrawnTriangles;
 
-        Console.WriteLine($"game: level {level,2}: ours {ours.mean,6:F2} ms/frame ({1000 / ours.mean,5:F1} fps), median {ours.median,6:F2} ms, worst {ours.worst,6:F1} ms, " +
-            $"world step {ours.step,5:F2} ms, CPU time of all threads {ours.cpu,6:F1} ms, {ours.frames} frames; " +
+        Console.WriteLine($"game: level {level,2}: ours {ours.Mean,6:F2} ms/frame ({1000 / ours.Mean,5:F1} fps), median {ours.Median,6:F2} ms, worst {ours.Worst,6:F1} ms, " +
+            $"world step {ours.Step,5:F2} ms, CPU time of all threads {ours.Cpu,6:F1} ms, of the main thread {ours.MainMs / ours.Frames:F1} ms (bare view {reference.MainMs / reference.Frames:F1}), {ours.Frames} frames; " +
             $"{frame.Scene.DrawCalls} draw calls, {oursDrawn} objects in view ({oursTriangles} triangles), {frame.Scene.ShadowCasters} shadow casters, render scale {frame.RenderScale:F2} ({GraphicsQualities.Name(frame.Quality)} quality)");
-        Console.WriteLine($"game: level {level,2}: bare raylib, instanced and unlit, same view: {reference.mean,6:F2} ms/frame ({1000 / reference.mean,5:F1} fps), median {reference.median,6:F2} ms, {bare.Drawn} objects; " +
-            $"ours / bare = {ours.mean / reference.mean:F2}x (goal at most {BareRatioGoal:F1}x: {(ours.mean <= reference.mean * BareRatioGoal ? "met" : "not met")})");
+        Console.WriteLine($"game: level {level,2}: bare raylib, instanced and unlit, same view: {reference.Mean,6:F2} ms/frame ({1000 / reference.Mean,5:F1} fps), median {reference.Median,6:F2} ms, {bare.Drawn} objects; " +
+            $"ours / bare = {ours.Mean / reference.Mean:F2}x (goal at most {BareRatioGoal:F1}x: {(ours.Mean <= reference.Mean * BareRatioGoal ? "met" : "not met")})");
         var fpsGoal = level == 1 ? 60 : level == 15 ? 40 : 0;
         if (fpsGoal > 0)
-            Console.WriteLine($"game: level {level,2}: {1000 / ours.mean,5:F1} fps, goal at least {fpsGoal} fps: {(1000 / ours.mean >= fpsGoal ? "met" : "not met")}");
+            Console.WriteLine($"game: level {level,2}: {1000 / ours.Mean,5:F1} fps, goal at least {fpsGoal} fps: {(1000 / ours.Mean >= fpsGoal ? "met" : "not met")}");
         // Things happen while the gorilla walks (a car hit, a wreck spawned): those frames may allocate; a steady frame must not.
-        Console.WriteLine($"game: level {level,2}: managed bytes per frame: headless (world step) {ours.stepBytes,6:F1} on average, {ours.frames - ours.stepAllocFrames} of {ours.frames} frames none; " +
-            $"drawing {ours.drawBytes,6:F1} on average, {ours.frames - ours.drawAllocFrames} of {ours.frames} frames none (goal 0 in a steady frame)");
+        Console.WriteLine($"game: level {level,2}: managed bytes per frame: headless (world step) {ours.StepBytes,6:F1} on average, {ours.Frames - ours.StepAllocFrames} of {ours.Frames} frames none; " +
+            $"drawing {ours.DrawBytes,6:F1} on average, {ours.Frames - ours.DrawAllocFrames} of {ours.Frames} frames none (goal 0 in a steady frame)");
         Console.WriteLine($"game: level {level,2}: loading screen {loadingSeconds:F1} s, its worst frame {loadingWorst:F0} ms, level {(rehearse ? "rehearsed" : "not rehearsed")} while it showed");
         Console.WriteLine($"game: level {level,2}: first {FirstFrames / 60} s after the hand-over: worst frame {firstWorst,6:F1} ms, {firstSlow} frames over {SlowFrameMs} ms (goal none){(slowOnes.Count > 0 ? ": " + string.Join(", ", slowOnes) : "")}");
 
-        (double mean, double median, double worst, double step, double cpu, double stepBytes, double drawBytes, int frames, int stepAllocFrames, int drawAllocFrames) Measure(float secs)
+        // Ours and the bare view take turns, a block of frames each, so that a machine getting busier or
+        // quieter in the meantime weighs on both alike. Bytes are counted in our frames only.
+        (Figures ours, Figures bare) Measure(float secs)
         {
-            step.Reset();
-            total.Reset();
+            const int Block = 30;
+            var o = new Figures();
+            var b = new Figures();
             drawBytes = 0;
             stepBytes = 0;
             stepAllocFrames = 0;
             drawAllocFrames = 0;
-            var frames = 0;
-            var worst = 0.0;
-            var times = new List<double>(4096);
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < secs)
+            while (clock.Elapsed.TotalSeconds < secs * 2)
             {
-                var before = total.Elapsed.TotalMilliseconds;
-                Frame();
-                var ms = total.Elapsed.TotalMilliseconds - before;
-                worst = Math.Max(worst, ms);
-                times.Add(ms);
-                frames++;
+                foreach (var f in new[] { o, b })
+                {
+                    drawBare = ReferenceEquals(f, b);
+                    if (!drawBare) frame.RestartFrameClock();
+                    step.Reset();
+                    total.Reset();
+                    var saved = (drawBytes, stepBytes, stepAllocFrames, drawAllocFrames);
+                    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                    var mainBefore = MainTicks();
+                    for (var i = 0; i < Block; i++)
+                    {
+                        var before = total.Elapsed.TotalMilliseconds;
+                        Frame();
+                        var ms = total.Elapsed.TotalMilliseconds - before;
+                        f.Worst = Math.Max(f.Worst, ms);
+                        f.Times.Add(ms);
+                    }
+                    f.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+                    f.MainMs += (MainTicks() - mainBefore) * 10.0;
+                    f.TotalMs += total.Elapsed.TotalMilliseconds;
+                    f.StepMs += step.Elapsed.TotalMilliseconds;
+                    if (drawBare)
+                    {
+                        // The bare frames' bytes are the bench's own, not the game's.
+                        (drawBytes, stepBytes, stepAllocFrames, drawAllocFrames) = saved;
+                    }
+                }
             }
-            var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
-            times.Sort();
-            return (total.Elapsed.TotalMilliseconds / frames, times[times.Count / 2], worst, step.Elapsed.TotalMilliseconds / frames, cpuMs,
-                stepBytes / (double)frames, drawBytes / (double)frames, frames, stepAllocFrames, drawAllocFrames);
+            drawBare = false;
+            o.StepBytes = stepBytes / (double)o.Frames;
+            o.DrawBytes = drawBytes / (double)o.Frames;
+            o.StepAllocFrames = stepAllocFrames;
+            o.DrawAllocFrames = drawAllocFrames;
+            return (o, b);
         }
+    }
+
+    private sealed class Figures
+    {
+        public readonly List<double> Times = new(4096);
+        public double TotalMs, StepMs, CpuMs, Worst, StepBytes, DrawBytes, MainMs;
+        public int StepAllocFrames, DrawAllocFrames;
+
+        public int Frames => Times.Count;
+        public double Mean => TotalMs / Frames;
+        public double Median { get { var t = Times.Order().ToList(); return t[t.Count / 2]; } }
+        public double Step => StepMs / Frames;
+        public double Cpu => CpuMs / Frames;
+    }
+
+    /// <summary>CPU time of the calling thread in clock ticks (hundredths of a second) where Linux tells it; 0 elsewhere.</summary>
+    private static long MainTicks()
+    {
+        const string Stat = "/proc/thread-self/stat";
+        if (!File.Exists(Stat)) return 0;
+        var f = File.ReadAllText(Stat);
+        var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(parts[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(parts[12], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Shot(FrameRenderer frame, World world, string path)

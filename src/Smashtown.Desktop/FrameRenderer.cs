@@ -58,6 +58,7 @@ internal sealed class FrameRenderer : IDisposable
         RenderScale = resolution.Next(frameMs, profile);
         Scene.ShadowsAllowed = profile.Shadows;
         Scene.DrawDistance = profile.DrawDistance;
+        Scene.PixelLighting = profile.PixelLighting;
 
         var w = Math.Max(1, (int)MathF.Round(width * RenderScale));
         var h = Math.Max(1, (int)MathF.Round(height * RenderScale));
@@ -76,6 +77,9 @@ internal sealed class FrameRenderer : IDisposable
         Interface.Render(world, width, height);
         Gpu.EndFrame();
     }
+
+    /// <summary>Forgets when the last frame began: the next frame's time is not taken as the machine's pace (something else was drawn meanwhile).</summary>
+    public void RestartFrameClock() => sinceLastFrame.Reset();
 
     /// <summary>
     /// Draws a world's 3D view once into a target nobody sees, leaving the frame clock and the render scale

@@ -72,7 +72,8 @@ internal sealed class InterfaceRenderer
             var rect = RectTransform.Layout(g.GameObject, out var toCanvas).Scaled(k);
             var color = g.Color;
             if (tintOf.TryGetValue(g, out var button)) color *= button.CurrentTint;
-            if (color.A <= 0) continue;
+            // What rounds to a clear byte shows nothing, and blending it in costs as much as anything drawn.
+            if (color.A * 255 < 0.5f) continue;
             var turned = !toCanvas.IsIdentity;
             if (turned) BeginTurn(toCanvas, k);
             switch (g)
@@ -267,7 +268,10 @@ internal sealed class InterfaceRenderer
         public float Size, Width;
         public int Generation = -1;
         public readonly List<(int start, int end, float width)> Lines = new();
+        // The text's codepoints in the first Count places; kept from one value to the next, so a clock that
+        // ticks does not make garbage.
         public int[] Codepoints = [];
+        public int Count;
     }
 
     private unsafe void DrawText(Engine.Text text, Rect r, Color color, float k)
@@ -337,9 +341,9 @@ internal sealed class InterfaceRenderer
         layout.Width = maxWidth;
         layout.Generation = atlas.Generation;
         layout.Lines.Clear();
-        var cps = new List<int>(text.Value.Length);
-        foreach (var rune in text.Value.EnumerateRunes()) cps.Add(rune.Value);
-        layout.Codepoints = cps.ToArray();
+        if (layout.Codepoints.Length < text.Value.Length) layout.Codepoints = new int[Math.Max(16, text.Value.Length * 2)];
+        layout.Count = 0;
+        foreach (var rune in text.Value.EnumerateRunes()) layout.Codepoints[layout.Count++] = rune.Value;
         var scale = size / font.BaseSize;
 
         float Width(int cp)
@@ -352,7 +356,7 @@ internal sealed class InterfaceRenderer
         var w = 0f;
         var lastBreak = -1;
         var widthAtBreak = 0f;
-        for (var i = 0; i < layout.Codepoints.Length; i++)
+        for (var i = 0; i < layout.Count; i++)
         {
             var cp = layout.Codepoints[i];
             if (cp == '\n')
@@ -375,7 +379,7 @@ internal sealed class InterfaceRenderer
             }
             w += cw;
         }
-        layout.Lines.Add((lineStart, layout.Codepoints.Length, w));
+        layout.Lines.Add((lineStart, layout.Count, w));
         return layout;
     }
 

@@ -76,8 +76,10 @@ internal sealed unsafe partial class SceneRenderer
             transparent.Add(new Transparent(r, model, Vector3.DistanceSquared(center, camPos)));
             return;
         }
-        var key = (mesh, material, r.ReceiveShadows);
-        if (!opaque.TryGetValue(key, out var b)) opaque[key] = b = new Batch { Mesh = mesh, Material = material, ReceiveShadows = r.ReceiveShadows };
+        // Wholly outside the sun's square nothing can shade it: drawn by the program without the shadow tap.
+        var receives = r.ReceiveShadows && shadows && InsideAll(shadowBox, center, radius);
+        var key = (mesh, material, receives);
+        if (!opaque.TryGetValue(key, out var b)) opaque[key] = b = new Batch { Mesh = mesh, Material = material, ReceiveShadows = receives };
         if (b.Count == 0) activeOpaque.Add(b);
         b.Add(new Instance { Model = model, Color = Vector4.One }, Vector3.DistanceSquared(center, camPos));
     }

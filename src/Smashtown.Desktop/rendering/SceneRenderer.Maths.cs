@@ -19,6 +19,16 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>The sun's view of a square of half-size <paramref name="half"/> around <paramref name="focus"/>.</summary>
+    // How much nearer the sun a receiver's depth is taken to be than it is, so that a surface does not shadow itself.
+    internal const float ShadowBias = 0.0012f;
+
+    /// <summary>
+    /// The sun's clip space to its shadow maps' texture space (x, y and depth from 0 to 1), with the depth
+    /// brought nearer by <see cref="ShadowBias"/>: the pixel program samples what it is given as it is.
+    /// </summary>
+    internal static Matrix4x4 ShadowTextureMatrix(in Matrix4x4 lightViewProj) =>
+        lightViewProj * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f - ShadowBias);
+
     internal static Matrix4x4 SunMatrix(Vector3 sunDir, Vector3 focus, float half, int texels)
     {
         var f = sunDir;

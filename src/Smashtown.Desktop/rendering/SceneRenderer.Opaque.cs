@@ -16,7 +16,7 @@ internal sealed unsafe partial class SceneRenderer
     private void SetMaterial(Material m, bool receiveShadows)
     {
         var fades = FadesNearCamera(m);
-        var program = litPrograms[LitVariant(receiveShadows, pointsOn, fades)];
+        var program = Lit(LitVariant(receiveShadows, pointsOn, fades));
         if (!ReferenceEquals(program, litLoc))
         {
             litLoc = program;

@@ -6,10 +6,13 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Smashtown.Desktop.Rendering;
 
 /// <summary>
-/// Sun shadows from two depth maps over the same square: one of the casters that stand still (the city),
-/// drawn again only when the square moves, the sun turns or one of them moves, goes or comes to rest; and
-/// one of the casters that move, drawn every frame. A caster counts as standing still once its pose has
-/// not changed for <see cref="StillFrames"/> frames; until then it is drawn with the moving ones.
+/// Sun shadows from one depth map over a square ahead of the view, sampled once per pixel. The casters that
+/// stand still (the city) are kept in a map of their own, drawn again only when the square moves, the sun
+/// turns or one of them moves, goes or comes to rest. Each frame the sampled map gets back the still map's
+/// depths where last frame's moving casters were drawn over it (a small copy, not a redraw), and this
+/// frame's moving casters are drawn over it anew. A caster counts as standing still once its pose has not
+/// changed for <see cref="StillFrames"/> frames; until then it is drawn with the moving ones. Where images
+/// cannot be copied, the whole map is drawn every frame.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
@@ -38,10 +41,15 @@ internal sealed unsafe partial class SceneRenderer
 
     private readonly Dictionary<MeshRenderer, CasterState> casterStates = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> forgotten = new();
+    private readonly Stack<CasterState> spareStates = new();
     private readonly List<StillCaster> stillCasters = new();
     private readonly Dictionary<Mesh, Batch> stillBatches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> activeStill = new();
-    private readonly ShadowMap stillMap = new(), movingMap = new();
+    private readonly ShadowMap stillMap = new(), shadowMap = new();
+    // Tiles of the sampled map that last frame's moving casters were drawn over, and this frame's.
+    private readonly ShadowTiles dirty = new(ShadowMapSize), moving = new(ShadowMapSize);
+    // Room for every run there can be: a row of tiles holds at most half as many runs as tiles.
+    private readonly (int x, int y, int width, int height)[] runs = new (int, int, int, int)[ShadowTiles.PerSide * ShadowTiles.PerSide / 2];
     private long frameNumber, lastStillDraw = long.MinValue / 2;
     private int stillMapCount, stillSeen, arrivals;
     private bool stillMoved, stillValid;
@@ -90,13 +98,22 @@ internal sealed unsafe partial class SceneRenderer
         stillSeen = 0;
         arrivals = 0;
         stillMoved = false;
+        moving.Clear();
     }
 
     /// <summary>A caster inside the shadow square: into the still map's list, or with the moving ones.</summary>
     private void AddCaster(MeshRenderer r, Mesh mesh, in Matrix4x4 model, Vector3 center, float radius)
     {
         ShadowCasters++;
-        if (!casterStates.TryGetValue(r, out var state)) casterStates[r] = state = new CasterState { StillSince = frameNumber };
+        if (!casterStates.TryGetValue(r, out var state))
+        {
+            // A state given up by a caster gone for good serves the next newcomer.
+            state = spareStates.Count > 0 ? spareStates.Pop() : new CasterState();
+            state.Version = -1;
+            state.InStillMap = false;
+            state.StillSince = frameNumber;
+            casterStates[r] = state;
+        }
         state.Seen = frameNumber;
         var version = r.Transform.Version;
         if (state.Version != version)
@@ -114,6 +131,14 @@ internal sealed unsafe partial class SceneRenderer
         if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = new Batch { Mesh = mesh };
         if (cb.Count == 0) activeCasters.Add(cb);
         cb.Add(new Instance { Model = model, Color = Vector4.One }, 0);
+        AddMovingArea(center, radius);
+    }
+
+    /// <summary>Where a moving caster lands in the map: the square around its centre as the sun sees it.</summary>
+    private void AddMovingArea(Vector3 center, float radius)
+    {
+        var clip = Vector4.Transform(new Vector4(center, 1), sunViewProj);
+        moving.Mark(new Vector2(clip.X, clip.Y), radius * sunClipPerMetre);
     }
 
     /// <summary>After the walk: whether the still map must be drawn again, and if so its batches.</summary>
@@ -147,7 +172,8 @@ internal sealed unsafe partial class SceneRenderer
         forgotten.Clear();
         foreach (var (r, s) in casterStates)
             if (frameNumber - s.Seen > 600 && !s.InStillMap) forgotten.Add(r);
-        foreach (var r in forgotten) casterStates.Remove(r);
+        foreach (var r in forgotten)
+            if (casterStates.Remove(r, out var state)) spareStates.Push(state);
     }
 
     /// <summary>Shadows are off this frame: the still map is out of date when they come back.</summary>
@@ -160,6 +186,8 @@ internal sealed unsafe partial class SceneRenderer
 
     private void ShadowPass(in Matrix4x4 lightViewProj, bool redrawStill)
     {
+        foreach (ref readonly var d in debris.Items.AsSpan(0, debris.Count))
+            AddMovingArea(d.Model.Translation, MathF.Sqrt(d.Model.M11 * d.Model.M11 + d.Model.M12 * d.Model.M12 + d.Model.M13 * d.Model.M13));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -167,15 +195,40 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableShader(depth.Id);
         Matrix(depthLightViewProj, lightViewProj);
-        if (redrawStill)
+        if (!GlTextures.CanCopyImages)
         {
-            BeginMap(stillMap);
+            // Nothing to restore from: the whole map, every frame.
+            BeginMap(shadowMap);
             foreach (var b in activeStill) DrawInstances(gpu.Get(b.Mesh), b.First, b.Count);
         }
-        BeginMap(movingMap);
+        else
+        {
+            if (redrawStill)
+            {
+                BeginMap(stillMap);
+                foreach (var b in activeStill) DrawInstances(gpu.Get(b.Mesh), b.First, b.Count);
+                Rlgl.DrawRenderBatchActive();
+                GlTextures.Copy(stillMap.Texture, shadowMap.Texture, 0, 0, ShadowMapSize, ShadowMapSize);
+            }
+            else if (dirty.Count > 0) RestoreStill();
+            Rlgl.EnableFramebuffer(shadowMap.Fbo);
+            Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        }
         foreach (var b in activeCasters) DrawInstances(gpu.Get(b.Mesh), b.First, b.Count);
         if (debris.Count > 0) DrawInstances(gpu.Get(cube), debris.First, debris.Count);
+        dirty.CopyFrom(moving);
         Rlgl.DisableShader();
+    }
+
+    /// <summary>The still depths back where the moving casters were drawn last frame.</summary>
+    private void RestoreStill()
+    {
+        var n = dirty.Runs(runs);
+        for (var i = 0; i < n; i++)
+        {
+            var (x, y, w, h) = runs[i];
+            GlTextures.Copy(stillMap.Texture, shadowMap.Texture, x, y, w, h);
+        }
     }
 
     private static void BeginMap(ShadowMap map)

@@ -28,31 +28,26 @@ internal sealed unsafe partial class SceneRenderer
         {
             if (targetFbo == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(targetFbo);
             var opaque = step < 8;
-            var program = litPrograms[opaque ? step : step - 8 + 4];
+            var program = Lit((opaque ? step : step - 8 + 4) | (PixelLighting ? 0 : VertexLightVariants));
             if (opaque) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
             Rlgl.EnableShader(program.Shader.Id);
             Matrix(program.ViewProj, default);
             // With the textures bound as a real frame binds them: their kinds are part of what gets built.
             Int(program.ShadowMap, 1);
-            Int(program.MovingShadowMap, 2);
             Int(program.Texture, 0);
             Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(stillMap.Texture);
-            Rlgl.ActiveTextureSlot(2);
-            Rlgl.EnableTexture(movingMap.Texture);
+            Rlgl.EnableTexture(shadowMap.Texture);
             Rlgl.ActiveTextureSlot(0);
         }
         else
         {
-            Rlgl.EnableFramebuffer(movingMap.Fbo);
+            Rlgl.EnableFramebuffer(shadowMap.Fbo);
             Rlgl.EnableDepthMask();
             Rlgl.EnableShader(depth.Id);
             Matrix(depthLightViewProj, default);
         }
         DrawInstances(cube, 0, 1);
         DrawCalls--;
-        Rlgl.ActiveTextureSlot(2);
-        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);

@@ -66,8 +66,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuResources gpu;
     private readonly Rl.Shader depth, sky;
-    // The lit program's variants, indexed by LitVariant; litLoc is the one in use.
-    private readonly LitLocations[] litPrograms = new LitLocations[8];
+    // The lit program's variants, indexed by LitVariant and made on first use; litLoc is the one in use.
+    private readonly LitLocations?[] litPrograms = new LitLocations?[16];
     private LitLocations litLoc = null!;
     private readonly int depthLightViewProj, skyInvViewProj, skyCamera, skyTop, skyHorizon;
     private readonly bool compareInTexture;
@@ -90,6 +90,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Vector3 pointFocus;
     private bool pointsOn;
     private Vector3 sunDirection;
+    private Matrix4x4 sunViewProj;
+    private float sunClipPerMetre;
     private float drawDistance = float.PositiveInfinity;
 
     // An object's bounding sphere must be at least this many pixels in radius on screen to be drawn.
@@ -117,17 +119,42 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private sealed class LitLocations
     {
         public Rl.Shader Shader;
-        public int ViewProj, LightViewProj, NormalOffset, MatColor, MatEmission, MatSmoothness, MatUnlit, UseTexture, Texture,
-            SunDir, SunColor, Ambient, CameraPos, ShadowMap, ShadowTexel, ShadowBias, FogColor, FogRange, FogOn,
-            PointCount, PointPos, PointColor, NearFade, MovingShadowMap;
+        public int ViewProj, ShadowMatrix, NormalOffset, MatColor, MatEmission, MatSmoothness, MatUnlit, UseTexture, Texture,
+            SunDir, SunColor, Ambient, CameraPos, ShadowMap, ShadowTexel, FogColor, FogRange, FogOn,
+            PointCount, PointPos, PointColor, NearFade;
     }
 
     // Unlit glows and see-through surfaces are not drawn nearer the camera than this (the special camera's
     // swing can pass right through a beacon ring), and see-through ones fade in over the next metres.
     internal const float NearCut = 2f, NearFadeEnd = 5f;
 
-    private static int LitVariant(bool receiveShadows, bool pointLights, bool nearFade) =>
-        (receiveShadows ? 1 : 0) | (pointLights ? 2 : 0) | (nearFade ? 4 : 0);
+    private const int VertexLightVariants = 8;
+
+    private int LitVariant(bool receiveShadows, bool pointLights, bool nearFade) =>
+        (receiveShadows ? 1 : 0) | (pointLights ? 2 : 0) | (nearFade ? 4 : 0) | (PixelLighting ? 0 : VertexLightVariants);
+
+    /// <summary>Whether the sun and the sky light each pixel (true) or each vertex (cheaper; the same on flat faces).</summary>
+    public bool PixelLighting { get; set; } = true;
+
+    private LitLocations Lit(int variant) => litPrograms[variant] ??= LoadLit(variant);
+
+    private LitLocations LoadLit(int v)
+    {
+        var perVertex = (v & VertexLightVariants) != 0;
+        var points = (v & 2) != 0;
+        var shader = LoadShader(Shaders.LitVertex(perVertex, points), Shaders.LitFragment((v & 1) != 0, points, (v & 4) != 0, compareInTexture, perVertex), "lit");
+        int L(string n) => Raylib.GetShaderLocation(shader, n);
+        return new LitLocations
+        {
+            Shader = shader,
+            ViewProj = L("viewProj"), ShadowMatrix = L("shadowMatrix"), NormalOffset = L("shadowNormalOffset"),
+            MatColor = L("matColor"), MatEmission = L("matEmission"), MatSmoothness = L("matSmoothness"), MatUnlit = L("matUnlit"),
+            UseTexture = L("useTexture"), Texture = L("texture0"), SunDir = L("sunDir"), SunColor = L("sunColor"), Ambient = L("ambient"),
+            CameraPos = L("cameraPos"), ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"),
+            FogColor = L("fogColor"), FogRange = L("fogRange"), FogOn = L("fogOn"),
+            PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"), NearFade = L("nearFade"),
+        };
+    }
 
     /// <summary>Whether a material is drawn with the near fade: the unlit and the see-through ones.</summary>
     internal static bool FadesNearCamera(Material m) => m.Unlit || m.Transparent;
@@ -137,24 +164,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         this.gpu = gpu;
         byFocusDistance = (a, b) => Vector3.DistanceSquared(a.Transform.Position, pointFocus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, pointFocus));
         stillMap.Load(ShadowMapSize);
-        movingMap.Load(ShadowMapSize);
-        compareInTexture = GlTextures.CompareDepth(stillMap.Texture) && GlTextures.CompareDepth(movingMap.Texture);
-        for (var v = 0; v < litPrograms.Length; v++)
-        {
-            var shader = LoadShader(Shaders.LitVertex, Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0, compareInTexture), "lit");
-            int L(string n) => Raylib.GetShaderLocation(shader, n);
-            litPrograms[v] = new LitLocations
-            {
-                Shader = shader,
-                ViewProj = L("viewProj"), LightViewProj = L("lightViewProj"), NormalOffset = L("shadowNormalOffset"),
-                MatColor = L("matColor"), MatEmission = L("matEmission"), MatSmoothness = L("matSmoothness"), MatUnlit = L("matUnlit"),
-                UseTexture = L("useTexture"), Texture = L("texture0"), SunDir = L("sunDir"), SunColor = L("sunColor"), Ambient = L("ambient"),
-                CameraPos = L("cameraPos"), ShadowMap = L("shadowMap"), ShadowTexel = L("shadowTexel"),
-                ShadowBias = L("shadowBias"), FogColor = L("fogColor"), FogRange = L("fogRange"), FogOn = L("fogOn"),
-                PointCount = L("pointCount"), PointPos = L("pointPos"), PointColor = L("pointColor"), NearFade = L("nearFade"),
-                MovingShadowMap = L("movingShadowMap"),
-            };
-        }
+        shadowMap.Load(ShadowMapSize);
+        compareInTexture = GlTextures.CompareDepth(shadowMap.Texture);
         depth = LoadShader(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
         sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         depthLightViewProj = Raylib.GetShaderLocation(depth, "lightViewProj");
@@ -228,6 +239,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var region = ShadowRegion(sunDir, focus, half);
         var lightViewProj = SunMatrix(sunDir, region, half, ShadowMapSize);
         ExtractPlanes(lightViewProj, shadowBox);
+        sunViewProj = lightViewProj;
+        sunClipPerMetre = 1f / half;
         var shadows = settings.Shadows && ShadowsAllowed;
         var (fogStart, fogEnd) = FogWithin(settings.FogStart, settings.FogEnd, DrawDistance);
         drawDistance = settings.Fog ? MathF.Min(DrawDistance, fogEnd) : DrawDistance;
@@ -236,6 +249,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         BeginShadowFrame();
         Collect(world, camPos, shadows);
         var redrawStill = false;
+        // With no way to copy the still depths back, the one map is drawn whole each frame.
+        if (shadows && !GlTextures.CanCopyImages) stillValid = false;
         if (shadows) redrawStill = PlanStillMap(sunDir, region);
         else ForgetStillMap();
         UploadInstances();
@@ -255,12 +270,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         // The frame's values go into the four variants this frame can use: with point lights only when there are any.
         var points = GatherPointLights(focus);
+        var shadowMatrix = ShadowTextureMatrix(lightViewProj);
         for (var v = 0; v < 4; v++)
         {
-            litLoc = litPrograms[LitVariant((v & 1) != 0, points > 0, (v & 2) != 0)];
+            litLoc = Lit(LitVariant((v & 1) != 0, points > 0, (v & 2) != 0));
             Rlgl.EnableShader(litLoc.Shader.Id);
             Matrix(litLoc.ViewProj, viewProj);
-            Matrix(litLoc.LightViewProj, lightViewProj);
+            Matrix(litLoc.ShadowMatrix, shadowMatrix);
             Float(litLoc.NormalOffset, half * 2 / ShadowMapSize * 1.5f);
             Vec3(litLoc.SunDir, sunDir);
             Vec3(litLoc.SunColor, sunColor);
@@ -270,16 +286,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Vec2(litLoc.FogRange, new Vector2(fogStart, fogEnd));
             Int(litLoc.FogOn, settings.Fog ? 1 : 0);
             Float(litLoc.ShadowTexel, 1f / ShadowMapSize);
-            Float(litLoc.ShadowBias, 0.0012f);
             Int(litLoc.ShadowMap, 1);
-            Int(litLoc.MovingShadowMap, 2);
             Int(litLoc.Texture, 0);
             SetPointLights(points);
         }
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(stillMap.Texture);
-        Rlgl.ActiveTextureSlot(2);
-        Rlgl.EnableTexture(movingMap.Texture);
+        Rlgl.EnableTexture(shadowMap.Texture);
         Rlgl.ActiveTextureSlot(0);
         pointsOn = points > 0;
 
@@ -293,8 +305,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         DrawTransparent(shadows);
 
-        Rlgl.ActiveTextureSlot(2);
-        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -323,10 +333,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         stillMap.Unload();
-        movingMap.Unload();
+        shadowMap.Unload();
         Raylib.UnloadMesh(skyTriangle);
         Raylib.UnloadTexture(softDot);
-        foreach (var p in litPrograms) Raylib.UnloadShader(p.Shader);
+        foreach (var p in litPrograms) if (p is not null) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
     }

@@ -70,6 +70,7 @@ public sealed class SceneRenderingTests
     /// <summary>At low quality the 3D view is drawn smaller and stretched; the interface stays sharp at the window's size.</summary>
     [WindowTheory]
     [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Medium)]
     [InlineData(GraphicsQuality.Low)]
     public void A_lit_box_on_the_ground_shows_sky_light_shade_panel_and_text(GraphicsQuality quality)
     {
@@ -169,6 +170,49 @@ public sealed class SceneRenderingTests
         var a = PngPixels.Brightness(png.AtBottomUp(oldShadow.X, oldShadow.Y));
         var b = PngPixels.Brightness(png.AtBottomUp(open.X, open.Y));
         Assert.True(Math.Abs(a - b) < 20, $"where the shadow was {png.AtBottomUp(oldShadow.X, oldShadow.Y)} vs open ground {png.AtBottomUp(open.X, open.Y)}");
+    }
+
+    /// <summary>Slides its object along x every frame, so that it never counts as standing still.</summary>
+    private sealed class Slide : Behaviour
+    {
+        public float PerFrame;
+
+        protected override void Update() => Transform.Position += new Vector3(PerFrame, 0, 0);
+    }
+
+    /// <summary>
+    /// A box that never stops moving casts its shadow where it is now and leaves none where it was: the
+    /// map the moving casters are drawn over gets the still depths back where they stood last frame. A
+    /// second box standing still keeps its own shadow all along.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Medium)]
+    public void A_moving_caster_leaves_no_shadow_behind(GraphicsQuality quality)
+    {
+        var world = new World();
+        Scene scene = null!;
+        var path = Path.Combine(ArtifactDir(), $"moving-shadow-{GraphicsQualities.Name(quality)}.png");
+        const int frames = 56;
+        const float perFrame = -6f / frames;
+        Snapshot.Render(world, w =>
+        {
+            scene = Build(w);
+            w.Find("Box")!.AddComponent<Slide>().PerFrame = perFrame;
+            var still = new GameObject("Still box");
+            still.Transform.Position = new Vector3(9, 2, 9);
+            still.Transform.LocalScale = new Vector3(3, 4, 3);
+            var r = still.AddComponent<MeshRenderer>();
+            r.Mesh = Primitives.Box();
+            r.Material = new Material("facade", Color.FromHex(0xF2B5A0));
+        }, path, frames: frames, width: W, height: H, quality: quality);
+        var png = new PngPixels(path);
+        int At(Vector3 p) { var s = Screen(scene, p); return PngPixels.Brightness(png.AtBottomUp(s.X, s.Y)); }
+        var open = At(new Vector3(-4f, 0, -5f));
+        var moved = perFrame * frames;
+        Assert.True(Math.Abs(At(new Vector3(3.5f, 0, -2.2f)) - open) < 20, "where the moving box's shadow first fell is open ground again");
+        Assert.True(At(new Vector3(3.5f + moved, 0, -2.2f)) + 60 < open, "the moving box's shadow is where the box is now");
+        Assert.True(At(new Vector3(12.5f, 0, 6.8f)) + 60 < open, "the still box keeps its shadow");
     }
 
     /// <summary>

@@ -134,7 +134,11 @@ internal static class SubsystemGraph
                     case OperandType.InlineVar: il.Offset += 2; break;
                     case OperandType.InlineI8:
                     case OperandType.InlineR: il.Offset += 8; break;
-                    case OperandType.InlineSwitch: il.Offset += 4 * il.ReadInt32(); break;
+                    case OperandType.InlineSwitch:
+                        // The count first, then its targets: read apart, since `Offset +=` would take the offset from before the read.
+                        var targets = il.ReadInt32();
+                        il.Offset += 4 * targets;
+                        break;
                     case OperandType.InlineField:
                     case OperandType.InlineMethod:
                     case OperandType.InlineTok:
