@@ -49,7 +49,7 @@ public sealed partial class World
     /// Makes <paramref name="count"/> copies of <paramref name="template"/> (one that reuses its copies) and
     /// parks them at once, so the first copies asked for in play are reused ones: a burst of shots or hits
     /// costs no fresh clone in the middle of a fight. The copies never wake (no Awake, OnEnable or Start);
-    /// each of their parts readies now what it would make on its first life (room for particles, a resting
+    /// each of their components readies now what it would make on its first life (room for particles, a resting
     /// physics body), and the finds and roots make room for them. Nothing for a template that makes fresh copies.
     /// </summary>
     public void ParkCopies(GameObject template, int count)
