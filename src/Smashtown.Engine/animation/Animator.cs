@@ -63,10 +63,56 @@ public sealed class Animator : Behaviour
     /// <summary>Playback speed multiplier (1: normal).</summary>
     public float Speed = 1f;
 
-    private HashSet<string> triggers = new(StringComparer.Ordinal);
-    private Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The triggers, parameters and trigger history, in one holder: the copying of components passes a plain
+    /// holder on as it is (a dictionary alone would be copied field by field), so a copy gets its own once,
+    /// at its first clone, and a reused copy refills that one.
+    /// </summary>
+    private sealed class Parameters
+    {
+        public readonly HashSet<string> Triggers = new(ParameterRoom, StringComparer.Ordinal);
+        public readonly Dictionary<string, int> Ints;
+        public readonly Dictionary<string, bool> Bools;
+        public readonly Dictionary<string, float> Floats;
+        // Its whole room at once: a soldier firing for minutes would otherwise grow it in the middle of play.
+        public readonly List<string> History = new(TriggerHistoryLimit);
+
+        public Parameters(Parameters? from = null)
+        {
+            Ints = WithRoom(from?.Ints);
+            Bools = WithRoom(from?.Bools);
+            Floats = WithRoom(from?.Floats);
+        }
+
+        /// <summary>As a fresh copy of <paramref name="from"/>'s animator has them: its values, no trigger, no history.</summary>
+        public void RefillFrom(Parameters from)
+        {
+            Triggers.Clear();
+            Refill(Ints, from.Ints);
+            Refill(Bools, from.Bools);
+            Refill(Floats, from.Floats);
+            History.Clear();
+        }
+
+        // Room for the handful of names a controller uses: the first frames set them without growing.
+        private static Dictionary<string, T> WithRoom<T>(Dictionary<string, T>? from)
+        {
+            var copy = new Dictionary<string, T>(Math.Max(ParameterRoom, from?.Count ?? 0), StringComparer.Ordinal);
+            if (from is not null) Refill(copy, from);
+            return copy;
+        }
+
+        private static void Refill<T>(Dictionary<string, T> own, Dictionary<string, T> from)
+        {
+            own.Clear();
+            foreach (var (name, value) in from) own[name] = value;
+        }
+    }
+
+    private const int ParameterRoom = 8;
+
+    private Parameters parameters = new();
+    private HashSet<string> triggers => parameters.Triggers;
 
     public string CurrentState { get; private set; } = "";
     public string PreviousState { get; private set; } = "";
@@ -83,13 +129,7 @@ public sealed class Animator : Behaviour
 
     /// <summary>The most recent triggers set, oldest first (diagnosis and tests); at most
     /// <see cref="TriggerHistoryLimit"/>, the older half dropped at once when it fills.</summary>
-    public List<string> TriggerHistory { get; private set; } = NewHistory();
-
-    // Its whole room at once: a soldier firing for minutes would otherwise grow it in the middle of play.
-    private static List<string> NewHistory() => new(TriggerHistoryLimit);
-
-    // A copy's lists are copied after the clone reset, with just the room they hold: give it back the whole.
-    internal override void AfterCloneRemapped() => TriggerHistory.Capacity = Math.Max(TriggerHistory.Capacity, TriggerHistoryLimit);
+    public List<string> TriggerHistory => parameters.History;
 
     public void SetTrigger(string name)
     {
@@ -100,12 +140,12 @@ public sealed class Animator : Behaviour
 
     public void ResetTrigger(string name) => triggers.Remove(name);
     public bool IsTriggerSet(string name) => triggers.Contains(name);
-    public void SetInteger(string name, int v) => ints[name] = v;
-    public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
-    public void SetBool(string name, bool v) => bools[name] = v;
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
-    public void SetFloat(string name, float v) => floats[name] = v;
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetInteger(string name, int v) => parameters.Ints[name] = v;
+    public int GetInteger(string name) => parameters.Ints.TryGetValue(name, out var v) ? v : 0;
+    public void SetBool(string name, bool v) => parameters.Bools[name] = v;
+    public bool GetBool(string name) => parameters.Bools.TryGetValue(name, out var v) && v;
+    public void SetFloat(string name, float v) => parameters.Floats[name] = v;
+    public float GetFloat(string name) => parameters.Floats.TryGetValue(name, out var v) ? v : 0f;
 
     protected internal override void Start()
     {
@@ -157,11 +197,23 @@ public sealed class Animator : Behaviour
     internal override void ResetAfterClone()
     {
         base.ResetAfterClone();
-        triggers = new HashSet<string>(StringComparer.Ordinal);
-        ints = new Dictionary<string, int>(ints, StringComparer.Ordinal);
-        bools = new Dictionary<string, bool>(bools, StringComparer.Ordinal);
-        floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
-        TriggerHistory = NewHistory();
+        parameters = new Parameters(parameters);
+        CurrentState = "";
+        StateTime = 0;
+    }
+
+    // A reused copy keeps its own holder, refilled as a fresh copy would have it.
+    internal override void ReuseFrom(Component template, Dictionary<object, object> map)
+    {
+        var own = parameters;
+        base.ReuseFrom(template, map);
+        own.RefillFrom(((Animator)template).parameters);
+        parameters = own;
+    }
+
+    internal override void ResetAfterReuse()
+    {
+        base.ResetAfterClone();
         CurrentState = "";
         StateTime = 0;
     }

@@ -46,7 +46,34 @@ public static class Log
         capture?.Add(new LogLine(level, text));
         var toStderr = ToStderr || (file is null && level != LogLevel.Info);
         if (file is null && !toStderr) return;
-        var line = $"{DateTime.Now:HH:mm:ss.fff} {level,-7} {text}";
+        // The game logs events as they happen (a car hit, a walk started): a line that fits is put together
+        // on the stack and written as it is, so logging one makes no garbage.
+        Span<char> room = stackalloc char[LineRoom];
+        if (Compose(room, level, text) is var length and > 0) WriteLine(room[..length], toStderr);
+        else WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {text}", toStderr);
+    }
+
+    private const int LineRoom = 512;
+
+    // Each level's name as the line shows it, padded to seven places.
+    private static readonly string[] LevelNames = ["Info   ", "Warning", "Error  "];
+
+    /// <summary>"time level text" into <paramref name="line"/>; its length, or 0 when it does not fit.</summary>
+    private static int Compose(Span<char> line, LogLevel level, string text)
+    {
+        if ((uint)level >= (uint)LevelNames.Length || !DateTime.Now.TryFormat(line, out var n, "HH:mm:ss.fff", System.Globalization.CultureInfo.CurrentCulture)) return 0;
+        var name = LevelNames[(int)level];
+        if (n + 2 + name.Length + text.Length > line.Length) return 0;
+        line[n++] = ' ';
+        name.CopyTo(line[n..]);
+        n += name.Length;
+        line[n++] = ' ';
+        text.CopyTo(line[n..]);
+        return n + text.Length;
+    }
+
+    private static void WriteLine(ReadOnlySpan<char> line, bool toStderr)
+    {
         lock (gate)
         {
             if (toStderr) Console.Error.WriteLine(line);

@@ -99,6 +99,24 @@ public abstract class Collider : Component
 
     internal override void OnRemovedFromWorld() => GameObject.World?.Physics.Queue(this);
 
+    internal override void PrepareParked() => GameObject.World?.Physics.PrepareResting(this);
+
+    /// <summary>Its object is parked for reuse: a collider with a body of its own rests in the simulation instead of leaving it (see PhysicsWorld).</summary>
+    internal bool parked;
+
+    /// <summary>While parked: the body of its own, with its shape taken out, kept for the next life.</summary>
+    internal PhysicsBody? restingBody;
+    internal Jitter2.Collision.Shapes.RigidBodyShape? restingShape;
+
+    // The resting body and what its shape was built for go on into the next life.
+    internal override void ReuseFrom(Component template, Dictionary<object, object> map)
+    {
+        var (resting, restingAs, builtFor, builtAt, builtScaled) = (restingBody, restingShape, builtParams, builtCenter, builtScale);
+        base.ReuseFrom(template, map);
+        (restingBody, restingShape) = (resting, restingAs);
+        if (resting is not null) (builtParams, builtCenter, builtScale) = (builtFor, builtAt, builtScaled);
+    }
+
     internal override void ResetAfterClone()
     {
         body = null;

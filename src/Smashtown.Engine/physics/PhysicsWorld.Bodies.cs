@@ -119,6 +119,18 @@ public sealed partial class PhysicsWorld
         b.Rigidbody!.restingBody = b;
     }
 
+    /// <summary>A copy parked before it ever lived gets the resting body a used one keeps, so its first life makes none.</summary>
+    internal void PrepareResting(Rigidbody rb)
+    {
+        if (rb.restingBody is not null || rb.body is not null) return;
+        var t = rb.Transform;
+        var body = Jitter.CreateRigidBody();
+        body.BeginCollide += onBegin;
+        body.EndCollide += onEnd;
+        body.SetActivationState(false);
+        rb.restingBody = new PhysicsBody(body, t, rb) { SpareWatch = new TransformWatch(this, t) };
+    }
+
     /// <summary>A parked copy's body back in play, as a new one would join: at the transform, with the stored velocity.</summary>
     private void WakeResting(Rigidbody rb, PhysicsBody b)
     {
@@ -165,10 +177,98 @@ public sealed partial class PhysicsWorld
             {
                 if (owner is null || UpdateOffset(c, current)) return;
             }
+            if (!wants && c.parked && current.Rigidbody is null)
+            {
+                RestCollider(c, current);
+                return;
+            }
             // Leaving for good ends its contacts; a rebuilt shape keeps them if it still touches.
             Detach(c, endTouches: !wants);
         }
-        if (wants) Attach(c, owner);
+        if (!wants) return;
+        if (owner is null && c.restingBody is { } resting && WakeResting(c, resting)) return;
+        Attach(c, owner);
+    }
+
+    /// <summary>
+    /// A parked copy's collider with a body of its own: the body stays in the simulation with its shape
+    /// taken out (nothing meets it), out of our lists, until the copy comes back.
+    /// </summary>
+    private void RestCollider(Collider c, PhysicsBody b)
+    {
+        var bodies = colliderBodies;
+        var last = bodies[^1];
+        bodies[b.Slot] = last;
+        last.Slot = b.Slot;
+        bodies.RemoveAt(bodies.Count - 1);
+        b.Slot = -1;
+        b.Body.RemoveShape(c.shape!, MassInertiaUpdateMode.Preserve);
+        b.SpareWatch = c.Transform.listener as TransformWatch;
+        c.restingBody = b;
+        c.restingShape = c.shape;
+        c.body = null;
+        c.shape = null;
+        EndTouches(c);
+    }
+
+    /// <summary>A resting collider back in play as a new one would join: static, at its transform. False when its shape no longer fits.</summary>
+    private bool WakeResting(Collider c, PhysicsBody b)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        if (ShapeNeedsRebuild(c, scale) || c.restingShape is not { } shape)
+        {
+            ReleaseResting(c);
+            return false;
+        }
+        c.restingBody = null;
+        c.restingShape = null;
+        if (c.physicsId == 0) c.physicsId = nextColliderId++;
+        var position = t.TransformPoint(c.Center);
+        var rotation = t.Rotation;
+        var body = b.Body;
+        body.MotionType = MotionType.Static;
+        body.Position = position;
+        body.Orientation = rotation;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        b.Version = t.Version;
+        b.LastPosition = position;
+        b.LastRotation = rotation;
+        b.MovedByCode = false;
+        AddBody(b);
+        c.body = b;
+        c.shape = shape;
+        c.poseVersion = t.Version;
+        if (t.listener is null && b.SpareWatch is { } watch) t.listener = watch;
+        else Watch(t);
+        return true;
+    }
+
+    /// <summary>A collider of a copy parked before it ever lived gets the resting body and shape a used one keeps.</summary>
+    internal void PrepareResting(Collider c)
+    {
+        // Only one with a body of its own: a collider under a rigid body joins that body's.
+        if (c.restingBody is not null || c.body is not null || !c.Enabled || c.GameObject.GetComponentInParent<Rigidbody>() is not null) return;
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        c.builtParams = c.ShapeParams;
+        c.builtCenter = c.Center;
+        c.builtScale = scale;
+        var body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        var b = new PhysicsBody(body, t, null) { SpareWatch = new TransformWatch(this, t) };
+        b.Colliders.Add(c);
+        c.restingBody = b;
+        c.restingShape = CreateShape(c, scale);
+    }
+
+    /// <summary>A parked collider that will not come back: its resting body leaves the simulation.</summary>
+    internal void ReleaseResting(Collider c)
+    {
+        if (c.restingBody is not { } b) return;
+        c.restingBody = null;
+        c.restingShape = null;
+        jitter?.Remove(b.Body);
     }
 
     /// <summary>The innermost rigid body in the collider's chain that is in the simulation.</summary>

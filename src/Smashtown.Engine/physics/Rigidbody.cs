@@ -173,6 +173,8 @@ public sealed class Rigidbody : Component
 
     internal override void OnRemovedFromWorld() => GameObject.World?.Physics.Queue(this);
 
+    internal override void PrepareParked() => GameObject.World?.Physics.PrepareResting(this);
+
     /// <summary>Its object is parked for reuse: a body leaving the simulation rests there instead (see PhysicsWorld).</summary>
     internal bool parked;
 

@@ -191,6 +191,13 @@ public sealed class ParticleSystem : Behaviour
         playing = false;
     }
 
+    // The generator and the room the first burst would make (the same size Emit grows an empty room to).
+    internal override void PrepareParked()
+    {
+        _ = Dice;
+        if (particles.Length == 0) particles = new Particle[Math.Min(Math.Max(1, MaxParticles), Math.Max(16, BurstCount))];
+    }
+
     internal override void ReuseFrom(Component template, Dictionary<object, object> map)
     {
         var room = particles;

@@ -109,7 +109,8 @@ internal static class Cloner
                 return arr.Clone();
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                // With the template's room: a list made with room for its use fills in play without growing.
+                var copy = (IList)Activator.CreateInstance(v.GetType(), Math.Max(list.Count, RoomOf(list)))!;
                 foreach (var e in list) copy.Add(e is null ? null : RemapValue(e, e.GetType(), map));
                 return copy;
             }
@@ -124,6 +125,11 @@ internal static class Cloner
         }
         return v;
     }
+
+    private static readonly ConcurrentDictionary<Type, PropertyInfo> capacities = new();
+
+    private static int RoomOf(IList list) =>
+        (int)capacities.GetOrAdd(list.GetType(), static t => t.GetProperty(nameof(List<int>.Capacity))!).GetValue(list)!;
 
     private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
     {

@@ -28,6 +28,12 @@ public abstract class Component : EngineObject
     /// <summary>Its object's active-in-hierarchy state changed (engine systems follow this).</summary>
     internal virtual void OnActiveInHierarchyChanged(bool active) { }
 
+    /// <summary>
+    /// A copy parked before it ever lived (<see cref="World.ParkCopies"/>): what the component would make on
+    /// its first wake or first step, it makes now, so its first life in play allocates nothing.
+    /// </summary>
+    internal virtual void PrepareParked() { }
+
     /// <summary>Called on a fresh copy right after cloning, before any reference is remapped.</summary>
     internal virtual void ResetAfterClone() { }
 
@@ -39,8 +45,11 @@ public abstract class Component : EngineObject
     internal virtual void ReuseFrom(Component template, Dictionary<object, object> map)
     {
         FieldReset.Copy(template, this, map);
-        ResetAfterClone();
+        ResetAfterReuse();
     }
+
+    /// <summary>The reset of a reused copy: the clone reset, unless a class refills containers of its own afterwards.</summary>
+    internal virtual void ResetAfterReuse() => ResetAfterClone();
 
     /// <summary>Called on a copy after all its references were remapped into the new hierarchy.</summary>
     internal virtual void AfterCloneRemapped() { }

@@ -20,6 +20,9 @@ internal static class FieldReset
     public static void Copy(object source, object target, Dictionary<object, object> map) =>
         copiers.GetOrAdd(source.GetType(), Build)(source, target, map);
 
+    /// <summary>Compiles the copier of a class ahead of its first reset (copies parked before play).</summary>
+    public static void Prepare(Type type) => copiers.GetOrAdd(type, Build);
+
     private static Action<object, object, Dictionary<object, object>> Build(Type type)
     {
         var src = Expression.Parameter(typeof(object), "src");

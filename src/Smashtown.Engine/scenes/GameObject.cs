@@ -15,6 +15,12 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     internal long creationOrder;
 
+    /// <summary>
+    /// When this object joined its world, in order; a reused copy takes a new one each time it comes back,
+    /// so a holder that kept the object and this number can tell the life it saw from a later one.
+    /// </summary>
+    public long CreationOrder => creationOrder;
+
     public Transform Transform { get; }
     public World? World { get; internal set; }
     public Scene? Scene { get; internal set; }

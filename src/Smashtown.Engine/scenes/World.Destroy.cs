@@ -3,8 +3,9 @@ namespace Smashtown.Engine;
 // Destruction is deferred: Destroy marks, the end of the frame removes, in one place.
 public sealed partial class World
 {
-    private readonly List<EngineObject> toDestroy = new();
-    private readonly List<(EngineObject target, double due)> delayed = new();
+    // Room for a firefight's worth of objects waiting to go, so a busy moment does not grow them mid-play.
+    private readonly List<EngineObject> toDestroy = new(64);
+    private readonly List<(EngineObject target, double due)> delayed = new(256);
 
     /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Destroy(EngineObject target, float delay = 0f)
@@ -63,23 +64,23 @@ public sealed partial class World
         var count = go.Transform.children.Count;
         if (count > 0)
         {
-            var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
-            go.Transform.children.CopyTo(children);
-            for (var i = 0; i < count; i++) DestroySubtree(children[i].GameObject);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            var first = childScratch.Count;
+            childScratch.AddRange(go.Transform.children);
+            for (var i = first; i < first + count; i++) DestroySubtree(childScratch[i].GameObject);
+            childScratch.RemoveRange(first, count);
         }
-        var n = go.components.Count;
-        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-        go.components.CopyTo(comps);
-        for (var i = 0; i < n; i++)
+        var from = componentScratch.Count;
+        componentScratch.AddRange(go.components);
+        var to = componentScratch.Count;
+        for (var i = from; i < to; i++)
         {
-            var c = comps[i];
+            var c = componentScratch[i];
             if (c is Behaviour b && b.awoken) RunHook(b, Hook.OnDestroy);
             c.OnRemovedFromWorld();
             if (c is Behaviour bb) IndexRemoveBehaviour(bb);
             c.destroyed = true;
         }
-        System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        componentScratch.RemoveRange(from, to - from);
         Coroutines.StopFor(go);
         IndexRemove(go);
         go.destroyed = true;

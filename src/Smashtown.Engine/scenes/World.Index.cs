@@ -46,6 +46,45 @@ public sealed partial class World
         if (byType.TryGetValue(b.GetType(), out var list)) list.Remove(b);
     }
 
+    // Room already promised to copies parked ahead of play, per find list (the roots' too): dropped with them.
+    private readonly Dictionary<object, int> parkedRoom = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Copies about to be parked (still in the finds): every list they join when they come back gets room
+    /// for them beside the objects it holds and the copies parked before, so no list grows in play.
+    /// </summary>
+    private void ReserveRoomFor(GameObject[] copies)
+    {
+        var joining = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        foreach (var copy in copies)
+        {
+            foreach (var node in copy.pooled!.Nodes)
+            {
+                if (byTag.TryGetValue(node.Tag, out var tagged)) joining[tagged] = joining.GetValueOrDefault(tagged) + 1;
+                if (byName.TryGetValue(node.Name, out var named)) joining[named] = joining.GetValueOrDefault(named) + 1;
+            }
+            foreach (var part in copy.pooled.Parts)
+                if (part is Behaviour b && byType.TryGetValue(b.GetType(), out var typed)) joining[typed] = joining.GetValueOrDefault(typed) + 1;
+        }
+        joining[Scenes.Active.roots] = copies.Length;
+        foreach (var (list, n) in joining)
+        {
+            var before = parkedRoom.GetValueOrDefault(list);
+            parkedRoom[list] = before + n;
+            // The copies are still in the list: its count holds them already.
+            switch (list)
+            {
+                case List<GameObject> objects: Reserve(objects, objects.Count + before); break;
+                case List<Behaviour> behaviours: Reserve(behaviours, behaviours.Count + before); break;
+            }
+        }
+    }
+
+    private static void Reserve<T>(List<T> list, int room)
+    {
+        if (list.Capacity < room) list.Capacity = room;
+    }
+
     private static void Insert(Dictionary<string, List<GameObject>> index, string key, GameObject go)
     {
         if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>();

@@ -21,6 +21,7 @@ public sealed partial class World
         {
             if (part is Behaviour b) Timers.Cancel(b, null);
             else if (part is Rigidbody rb) rb.parked = true;
+            else if (part is Collider c) c.parked = true;
         }
         for (var i = delayed.Count - 1; i >= 0; i--)
         {
@@ -44,6 +45,73 @@ public sealed partial class World
         parking.Clear();
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> copies of <paramref name="template"/> (one that reuses its copies) and
+    /// parks them at once, so the first copies asked for in play are reused ones: a burst of shots or hits
+    /// costs no fresh clone in the middle of a fight. The copies never wake (no Awake, OnEnable or Start);
+    /// each of their components readies now what it would make on its first life (room for particles, a resting
+    /// physics body), and the finds and roots make room for them. Nothing for a template that makes fresh copies.
+    /// </summary>
+    public void ParkCopies(GameObject template, int count)
+    {
+        if (!template.ReuseCopies || !template.IsTemplate || count <= 0) return;
+        var copies = new GameObject[count];
+        var waiting = deferred.Count;
+        // Held back from waking, whether or not a scene is being built around this call.
+        deferActivation++;
+        try
+        {
+            for (var i = 0; i < count; i++) copies[i] = Cloner.Clone(template, this, null, default, Quaternion.Identity, keepLocalPose: true);
+        }
+        finally
+        {
+            deferActivation--;
+        }
+        for (var i = waiting; i < deferred.Count; i++) deferredSet.Remove(deferred[i]);
+        deferred.RemoveRange(waiting, deferred.Count - waiting);
+        ReserveRoomFor(copies);
+        foreach (var copy in copies)
+        {
+            DestroyNow(copy);
+            foreach (var part in copy.pooled!.Parts)
+            {
+                part.PrepareParked();
+                FieldReset.Prepare(part.GetType());
+                if (part is Behaviour) BehaviourKinds.Of(part.GetType());
+            }
+        }
+        FinishParking();
+    }
+
+    /// <summary>Copies parked at the end of a frame by <see cref="ParkCopiesOverFrames"/>: a few each frame keep the cost out of sight.</summary>
+    public const int CopiesParkedPerFrame = 4;
+
+    private readonly List<(GameObject template, int left)> toPark = new();
+
+    /// <summary>
+    /// As <see cref="ParkCopies"/>, spread over the next frames (<see cref="CopiesParkedPerFrame"/> at the end
+    /// of each, in the order asked): a level built in one frame does not also pay for every copy it parks
+    /// in it. A copy asked for before its turn is made fresh as usual.
+    /// </summary>
+    public void ParkCopiesOverFrames(GameObject template, int count)
+    {
+        if (template.ReuseCopies && template.IsTemplate && count > 0) toPark.Add((template, count));
+    }
+
+    private void ParkSomeCopies()
+    {
+        var budget = CopiesParkedPerFrame;
+        while (budget > 0 && toPark.Count > 0)
+        {
+            var (template, left) = toPark[0];
+            var now = Math.Min(budget, left);
+            if (!template.destroyed) ParkCopies(template, now);
+            budget -= now;
+            if (left > now) toPark[0] = (template, left - now);
+            else toPark.RemoveAt(0);
+        }
+    }
+
     /// <summary>A scene change: its templates and their parked copies are let go.</summary>
     internal void DropParkedCopies()
     {
@@ -53,12 +121,17 @@ public sealed partial class World
         foreach (var copy in parking) Release(copy);
         parkedCopies.Clear();
         parking.Clear();
+        parkedRoom.Clear();
+        toPark.Clear();
     }
 
     private void Release(PooledCopy copy)
     {
         foreach (var part in copy.Parts)
+        {
             if (part is Rigidbody rb) Physics.ReleaseResting(rb);
+            else if (part is Collider c) Physics.ReleaseResting(c);
+        }
     }
 
     private bool TryReuse(GameObject template, Transform? parent, Vector3 position, Quaternion rotation, bool keepLocalPose, out GameObject copy)

@@ -67,6 +67,12 @@ public sealed partial class World
     private readonly List<GameObject> deferred = new();
     private readonly HashSet<GameObject> deferredSet = new();
 
+    // Scratch stacks for walks over a subtree whose calls may change it (activation, destruction): each
+    // level copies its components or children on top and takes them off again. Unlike a rented array, this
+    // room is never handed back to be trimmed away, so a busy frame does not pay for it again.
+    private readonly List<Component> componentScratch = new(256);
+    private readonly List<Transform> childScratch = new(256);
+
     public World(ProgressStore? store = null)
     {
         current = this;
@@ -150,6 +156,7 @@ public sealed partial class World
     private void EndOfFrame()
     {
         ProcessDestruction();
+        ParkSomeCopies();
         Scenes.ApplyPendingLoad();
         Ui.Focus.Settle();
         Store.SaveIfChanged();
@@ -247,7 +254,9 @@ public sealed partial class World
     {
         if (go.IsTemplate) return;
         var scene = go.Transform.Parent?.GameObject.Scene ?? go.Scene ?? Scenes.Active;
-        foreach (var s in Scenes.AllLoaded()) s.roots.Remove(go);
+        // Both loaded scenes by name: a reparenting in play makes no iterator.
+        Scenes.Active.roots.Remove(go);
+        Scenes.Persistent.roots.Remove(go);
         if (go.Transform.Parent is null)
         {
             (go.Scene ?? Scenes.Active).roots.Add(go);
@@ -299,30 +308,30 @@ public sealed partial class World
         if (now != was)
         {
             // The calls below may add components or children: they run over the ones there were, copied
-            // into rented room so a switch makes no garbage.
-            var n = go.components.Count;
-            var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-            go.components.CopyTo(comps);
+            // onto the world's own scratch stack (nested switches go on top), so a switch makes no garbage.
+            var from = componentScratch.Count;
+            componentScratch.AddRange(go.components);
+            var to = componentScratch.Count;
             if (now)
             {
                 // Awake and OnEnable of this object run before its children's.
-                for (var i = 0; i < n; i++) if (!comps[i].destroyed) comps[i].OnActiveInHierarchyChanged(true);
-                for (var i = 0; i < n; i++) if (comps[i] is Behaviour b && !b.destroyed) ActivateBehaviour(b);
+                for (var i = from; i < to; i++) if (!componentScratch[i].destroyed) componentScratch[i].OnActiveInHierarchyChanged(true);
+                for (var i = from; i < to; i++) if (componentScratch[i] is Behaviour b && !b.destroyed) ActivateBehaviour(b);
             }
             else
             {
                 Coroutines.StopFor(go);
-                for (var i = 0; i < n; i++) if (comps[i] is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
-                for (var i = 0; i < n; i++) if (!comps[i].destroyed) comps[i].OnActiveInHierarchyChanged(false);
+                for (var i = from; i < to; i++) if (componentScratch[i] is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
+                for (var i = from; i < to; i++) if (!componentScratch[i].destroyed) componentScratch[i].OnActiveInHierarchyChanged(false);
             }
-            System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+            componentScratch.RemoveRange(from, to - from);
         }
         var count = go.Transform.children.Count;
         if (count == 0) return;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
-        go.Transform.children.CopyTo(children);
-        for (var i = 0; i < count; i++) SetActiveRecursive(children[i].GameObject, now);
-        System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        var first = childScratch.Count;
+        childScratch.AddRange(go.Transform.children);
+        for (var i = first; i < first + count; i++) SetActiveRecursive(childScratch[i].GameObject, now);
+        childScratch.RemoveRange(first, count);
     }
 
     internal void RefreshBehaviour(Behaviour b)
@@ -387,7 +396,8 @@ public sealed partial class World
     public void DontDestroyOnLoad(GameObject go)
     {
         var root = go.Transform.Root.GameObject;
-        foreach (var s in Scenes.AllLoaded()) s.roots.Remove(root);
+        Scenes.Active.roots.Remove(root);
+        Scenes.Persistent.roots.Remove(root);
         SetSceneRecursive(root, Scenes.Persistent);
         Scenes.Persistent.roots.Add(root);
     }

@@ -53,7 +53,8 @@ public sealed class EnemyAdvanced : Behaviour
     /// <summary>Every random draw of the soldier; tests put scripted ones here.</summary>
     internal Random Dice = Random.Shared;
 
-    private readonly List<GameObject> candidates = new();
+    // With room from the start: a search in play adds to it without growing it.
+    private readonly List<GameObject> candidates = new(4);
 
     /// <summary>Patrol: 0 heads for the patrol point, 1 stands.</summary>
     public int PatrolState => state;

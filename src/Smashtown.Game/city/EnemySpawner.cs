@@ -18,6 +18,8 @@ public sealed class EnemySpawner : Behaviour
     private float timetemp;
     private int indexSpawn;
     private List<GameObject> spawnList = new();
+    // The life each copy had when spawned: a soldier that fell and came back for another spawner is not this one's.
+    private readonly List<long> spawnLives = new();
     public bool OnActive;
     public int ObjectsNumber;
 
@@ -27,13 +29,17 @@ public sealed class EnemySpawner : Behaviour
     private readonly List<GameObject> players = new();
     private bool reportedEmpty;
 
-    /// <summary>Every copy spawned so far, in spawn order (removed ones included).</summary>
+    /// <summary>Every copy spawned so far, in spawn order (removed ones included; a reused copy once for each life).</summary>
     public IReadOnlyList<GameObject> Spawned => spawnList;
 
     protected override void Start()
     {
         indexSpawn = DrawTemplate();
         timetemp = (float)Time.Time;
+        // A squad spawns for the whole level: room for many of its soldiers, so the lists rarely grow in play.
+        var room = Math.Max(64, MaxObject * 8);
+        spawnList.EnsureCapacity(room);
+        spawnLives.EnsureCapacity(room);
     }
 
     protected override void Update()
@@ -69,18 +75,20 @@ public sealed class EnemySpawner : Behaviour
         var dx = Dice.Next(-halfX, halfX);
         var dz = Dice.Next(-halfZ, halfZ);
         var at = DetectGround(Transform.Position + new Vector3(dx, 0, dz));
-        spawnList.Add(Instantiate(templates[indexSpawn]!, at, Quaternion.Identity));
+        var copy = Instantiate(templates[indexSpawn]!, at, Quaternion.Identity);
+        spawnList.Add(copy);
+        spawnLives.Add(copy.CreationOrder);
         indexSpawn = DrawTemplate();
     }
 
     private int DrawTemplate() => Dice.Next(0, Math.Max(0, Objectman?.Length ?? 0));
 
-    /// <summary>Counts the spawned copies that still exist.</summary>
+    /// <summary>Counts the spawned copies that still exist (in the life they were spawned in).</summary>
     public void ObjectExistCheck()
     {
         var n = 0;
-        foreach (var copy in spawnList)
-            if (copy.Exists()) n++;
+        for (var i = 0; i < spawnList.Count; i++)
+            if (spawnList[i].Exists() && spawnList[i].CreationOrder == spawnLives[i]) n++;
         ObjectsNumber = n;
     }
 

@@ -103,8 +103,10 @@ public static class Garrison
         var soldierDice = new Random(4001 * Levels.Clamp(level));
         soldier.GetComponent<EnemyAdvanced>()!.Dice = soldierDice;
         var n = 0;
+        var most = 0;
         foreach (var squad in squads)
         {
+            most += squad.MaxObject;
             var go = new GameObject("EnemySpawner", root);
             go.Transform.LocalPosition = squad.At;
             go.Transform.LocalScale = squad.Size;
@@ -115,5 +117,7 @@ public static class Garrison
             spawner.PlayerEnter = !squad.AlwaysOn;
             spawner.Dice = new Random(4001 * Levels.Clamp(level) + ++n);
         }
+        // As many soldiers as the squads ever have alive at once, cloned over the first frames: a squad spawning in play reuses them.
+        root.GameObject.World?.ParkCopiesOverFrames(soldier, most);
     }
 }

@@ -26,7 +26,17 @@ public sealed class SoldierPose : Behaviour
     public const float StrideTime = 0.8f, ShotTime = 0.16f, FlinchTime = 0.4f;
 
     private CharacterMover? mover;
-    private readonly Dictionary<Transform, Quaternion> rest = new();
+
+    /// <summary>A joint's rotation when the soldier started (a soldier's own, not shared with its template).</summary>
+    private struct JointRest
+    {
+        public bool Known;
+        public Quaternion Rotation;
+
+        public static JointRest Of(Transform? joint) => joint.Exists() ? new JointRest { Known = true, Rotation = joint.LocalRotation } : default;
+    }
+
+    private JointRest legLRest, legRRest, armLRest, armRRest, headRest;
 
     /// <summary>The soldier's states: patrol and engage follow "State"; a shot and a flinch play once and go back.</summary>
     public static AnimatorController Controller()
@@ -47,8 +57,11 @@ public sealed class SoldierPose : Behaviour
     protected override void Start()
     {
         mover = GetComponent<CharacterMover>();
-        foreach (var joint in new[] { LegL, LegR, ArmL, ArmR, Head })
-            if (joint.Exists()) rest[joint] = joint.LocalRotation;
+        legLRest = JointRest.Of(LegL);
+        legRRest = JointRest.Of(LegR);
+        armLRest = JointRest.Of(ArmL);
+        armRRest = JointRest.Of(ArmR);
+        headRest = JointRest.Of(Head);
     }
 
     /// <summary>Whether the soldier is on its way somewhere: on patrol and more than a stride from its point.</summary>
@@ -76,19 +89,19 @@ public sealed class SoldierPose : Behaviour
         var kick = state == "Shoot" ? 1f - Math.Clamp(t / ShotTime, 0f, 1f) : 0f;
         var flinch = state == "Hit" ? MathF.Sin(Math.Clamp(t / FlinchTime, 0f, 1f) * MathF.PI) : 0f;
 
-        Turn(LegL, new Vector3(swing, 0, 0), w);
-        Turn(LegR, new Vector3(-swing, 0, 0), w);
+        Turn(LegL, legLRest, new Vector3(swing, 0, 0), w);
+        Turn(LegR, legRRest, new Vector3(-swing, 0, 0), w);
         if (aiming)
         {
-            Turn(ArmR, new Vector3(-55 + kick * 12, 0, 0), w);
-            Turn(ArmL, new Vector3(-45 + kick * 12, 25, 0), w);
-            Turn(Head, new Vector3(8, 0, 0), w);
+            Turn(ArmR, armRRest, new Vector3(-55 + kick * 12, 0, 0), w);
+            Turn(ArmL, armLRest, new Vector3(-45 + kick * 12, 25, 0), w);
+            Turn(Head, headRest, new Vector3(8, 0, 0), w);
         }
         else
         {
-            Turn(ArmR, new Vector3(-swing * 0.3f - 10, 0, 0), w);
-            Turn(ArmL, new Vector3(-10 + flinch * -60, 10, flinch * -40), w);
-            Turn(Head, new Vector3(flinch * -30, 0, 0), w);
+            Turn(ArmR, armRRest, new Vector3(-swing * 0.3f - 10, 0, 0), w);
+            Turn(ArmL, armLRest, new Vector3(-10 + flinch * -60, 10, flinch * -40), w);
+            Turn(Head, headRest, new Vector3(flinch * -30, 0, 0), w);
         }
         if (Rifle.Exists())
         {
@@ -105,9 +118,9 @@ public sealed class SoldierPose : Behaviour
     }
 
     /// <summary>Eases a joint towards its rest rotation turned by an offset (pitch, yaw, roll in degrees).</summary>
-    private void Turn(Transform? joint, Vector3 offset, float w)
+    private static void Turn(Transform? joint, in JointRest rest, Vector3 offset, float w)
     {
-        if (joint.IsMissing() || !rest.TryGetValue(joint, out var r)) return;
-        joint.LocalRotation = Quaternion.Slerp(joint.LocalRotation, r * Transform.Euler(offset), w);
+        if (joint.IsMissing() || !rest.Known) return;
+        joint.LocalRotation = Quaternion.Slerp(joint.LocalRotation, rest.Rotation * Transform.Euler(offset), w);
     }
 }

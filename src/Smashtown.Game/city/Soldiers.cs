@@ -39,11 +39,38 @@ public sealed class Soldiers
         Ragdoll = RagdollTemplate();
     }
 
+    // Copies parked ahead of the fight. A flash and a hit stay 2 s, a soldier fires at most once in its
+    // drill's delay, and no more than a dozen soldiers are near enough to the gorilla to fire at once.
+    private const float EffectLife = 2f;
+    private const int MostFiringAtOnce = 12, MostShotsInFlight = 12;
+
+    /// <summary>
+    /// Parks copies of the shot, its streak, its hits and the muzzle flash in <paramref name="world"/> over the next frames, as many
+    /// as <paramref name="soldiers"/> fighting by <paramref name="drill"/> have in the air at once, so the first
+    /// bursts of a fight reuse them instead of cloning in the middle of it.
+    /// </summary>
+    public void ParkCopies(World world, SoldierDrill drill, int soldiers)
+    {
+        // One more than the delay fits in a life: the newest shot goes up in the frame the oldest goes.
+        var shotsEach = (int)MathF.Ceiling(EffectLife / MathF.Max(drill.ShootDelay, 0.1f)) + 1;
+        var inAir = Math.Min(soldiers, MostFiringAtOnce) * shotsEach;
+        // A shot and its streak go within a few frames of the flash: a quarter as many are in flight.
+        var inFlight = Math.Clamp(inAir / 4, 2, MostShotsInFlight);
+        world.ParkCopiesOverFrames(MuzzleFlash, inAir);
+        world.ParkCopiesOverFrames(Bullet, inFlight);
+        if (Bullet.GetComponent<EnemyBullet>() is not { } bullet) return;
+        if (bullet.TracerFX is { } tracer) world.ParkCopiesOverFrames(tracer, inFlight);
+        if (bullet.GroundHitFX is { } ground) world.ParkCopiesOverFrames(ground, inAir);
+        if (bullet.BodyHitFX is { } body) world.ParkCopiesOverFrames(body, inAir);
+    }
+
     /// <summary>A soldier template that fights by <paramref name="drill"/>.</summary>
     public GameObject Soldier(SoldierDrill drill)
     {
         var go = GameObject.CreateTemplate("Soldier");
         go.Tag = Tags.Human;
+        // A fallen soldier's copy comes back for the next spawn: spawners tell its lives apart by their creation order.
+        go.ReuseCopies = true;
         var mover = go.AddComponent<CharacterMover>();
         mover.Radius = 0.4f;
         mover.Height = Art.Soldier.Height;

@@ -13,6 +13,24 @@ public static class SmashGear
     public const float BlastForce = 400f, BlastLift = 3f;
 
     /// <summary>
+    /// Parks copies of the self-removing effects a walk through the city sets off again and again (sparks of
+    /// a car hit, a fist's burst, glass, the dust of a fall, the slam), so the first of them reuse copies.
+    /// </summary>
+    private static void ParkEffects(World world, PlayerManager gorilla, attackCollider hits)
+    {
+        Park(world, gorilla.ElectricDamageEffect, 6);
+        Park(world, gorilla.DestructionEffect, 3);
+        Park(world, gorilla.SpecialEffectParticle, 2);
+        Park(world, hits.ParticleGlass, 4);
+        Park(world, hits.basicHitExp, 4);
+    }
+
+    private static void Park(World world, GameObject? template, int copies)
+    {
+        if (template is not null) world.ParkCopiesOverFrames(template, copies);
+    }
+
+    /// <summary>
     /// Sets the gorilla's wreck and effect templates and its ground-slam glow (unless the scene set them),
     /// the blast's reach and strength (when still 0), and puts the hit rules on <paramref name="fist"/>.
     /// </summary>
@@ -32,6 +50,7 @@ public static class SmashGear
         hits.ParticleGlass ??= SmashEffects.ShatteringGlass();
         hits.ElectricDamageEffect ??= sparks;
         hits.basicHitExp ??= SmashEffects.FistHitBurst();
+        ParkEffects(gorilla.World, gorilla, hits);
         return hits;
     }
 }

@@ -20,9 +20,17 @@ public static class CityDistrict
             Minimap.Mark(target);
             targets.Add(target.Transform.Position);
         });
-        Garrison.Build(root, level, Garrison.Squads(level, targets, District.FirstTargetPosition), new Soldiers(Sounds.ClipFor(RifleSound)));
+        var soldiers = new Soldiers(Sounds.ClipFor(RifleSound));
+        var squads = Garrison.Squads(level, targets, District.FirstTargetPosition);
+        Garrison.Build(root, level, squads, soldiers);
         var guns = new CityGuns();
-        foreach (var post in Garrison.Guns(level, targets, District.FirstTargetPosition))
+        var posts = Garrison.Guns(level, targets, District.FirstTargetPosition);
+        if (root.GameObject.World is { } world)
+        {
+            soldiers.ParkCopies(world, Garrison.Drill(level), squads.Sum(s => s.MaxObject));
+            if (posts.Count > 0) guns.ParkCopies(world);
+        }
+        foreach (var post in posts)
         {
             var gun = guns.Build(root, post);
             if (!post.IsTarget) continue;

@@ -16,6 +16,16 @@ public sealed class CityGuns
 {
     private readonly GameObject shell = ShellTemplate();
 
+    /// <summary>Shells (and their impacts) a district's guns have in the air at once, parked ahead of the fight.</summary>
+    private const int ParkedShells = 4;
+
+    /// <summary>Parks copies of the shell and its impact in <paramref name="world"/> over the next frames, so the first volleys reuse them.</summary>
+    public void ParkCopies(World world)
+    {
+        world.ParkCopiesOverFrames(shell, ParkedShells);
+        if (shell.GetComponent<Bullet>()?.impactEffect is { } impact) world.ParkCopiesOverFrames(impact, ParkedShells);
+    }
+
     /// <summary>Puts the turret of <paramref name="post"/> under <paramref name="root"/>.</summary>
     public GameObject Build(Transform root, GunPost post)
     {

@@ -53,4 +53,25 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("progress could not be read, say", text, StringComparison.Ordinal);
         Assert.DoesNotContain("only for the file", text, StringComparison.Ordinal);
     }
+    [Fact]
+    public void Each_line_reads_the_time_the_level_padded_to_seven_and_the_text_short_or_long()
+    {
+        // Other tests may log meanwhile: the lines are told apart by their own marks.
+        var mark = Guid.NewGuid().ToString("N");
+        var longText = mark + new string('x', 2000);
+        Assert.True(Log.OpenFile(dir));
+        Log.Info(mark + " car hit");
+        Log.Warning(mark + " odd");
+        Log.Error(longText);
+        Log.CloseFile();
+
+        var lines = File.ReadAllLines(Path.Combine(dir, Log.FileName)).Where(l => l.Contains(mark, StringComparison.Ordinal)).ToList();
+        string[] expected = ["Info    " + mark + " car hit", "Warning " + mark + " odd", "Error   " + longText];
+        Assert.Equal(expected.Length, lines.Count);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            Assert.Matches(@"^\d\d.\d\d.\d\d.\d\d\d ", lines[i]);
+            Assert.Equal(expected[i], lines[i][13..]);
+        }
+    }
 }

@@ -335,4 +335,200 @@ public class ReusedCopyTests
         h.Run(1f);
         Assert.Equal(0, reused.GetComponent<ParticleSystem>()!.ParticleCount);
     }
+    [Fact]
+    public void A_copy_parked_ahead_never_wakes_and_comes_back_as_a_fresh_copy_would()
+    {
+        using var h = new GameHarness();
+        var log = new LifeLog();
+        var template = Template(log);
+        // Parked while a scene is built, beside an object of that scene: only the scene's object wakes.
+        using (h.World.DeferActivation())
+        {
+            new GameObject("built").AddComponent<LifeRecorder>().Log = log;
+            h.World.ParkCopies(template, 2);
+        }
+        Assert.Equal(["built awake 3", "built enable"], log.Lines);
+        Assert.Equal(2, h.World.ParkedCopiesOf(template));
+        Assert.Null(h.World.FindIncludingInactive("shot"));
+        Assert.Empty(h.World.FindAllWithTag("Bullet"));
+        h.Frame();
+
+        log.Lines.Clear();
+        var reused = h.World.Instantiate(template, new Vector3(4, 5, 6), Transform.Euler(0, 90, 0));
+        var second = h.World.Instantiate(template, new Vector3(4, 5, 6), Transform.Euler(0, 90, 0));
+        Assert.Equal(0, h.World.ParkedCopiesOf(template));
+        var fresh = h.World.Instantiate(template, new Vector3(4, 5, 6), Transform.Euler(0, 90, 0));
+        Assert.NotSame(reused, second);
+        Assert.Equal(Describe(h.World, fresh), Describe(h.World, reused));
+        h.Frames(2);
+        Assert.Equal(Describe(h.World, fresh), Describe(h.World, reused));
+        Assert.Equal(Describe(h.World, fresh), Describe(h.World, second));
+        Assert.Equal(["shot awake 3", "shot enable", "wheel awake 3", "shot awake 3", "shot enable", "wheel awake 3",
+            "shot awake 3", "shot enable", "wheel awake 3", "shot start 0", "shot start 0", "shot start 0"], log.Lines);
+
+        // Gone again, they park as any copy does; a template that makes fresh copies parks none.
+        foreach (var copy in new[] { reused, second, fresh }) EngineObject.Destroy(copy);
+        h.Frame();
+        Assert.Equal(3, h.World.ParkedCopiesOf(template));
+        var plain = Template(log, reuse: false);
+        h.World.ParkCopies(plain, 4);
+        Assert.Equal(0, h.World.ParkedCopiesOf(plain));
+    }
+
+    [Fact]
+    public void A_body_and_a_burst_parked_ahead_fly_and_burst_like_new_ones()
+    {
+        using var h = new GameHarness();
+        var template = GameObject.CreateTemplate("slug");
+        template.ReuseCopies = true;
+        var rb = template.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Mass = 2f;
+        template.AddComponent<BoxCollider>();
+        var burst = template.AddComponent<ParticleSystem>();
+        burst.BurstCount = 12;
+        burst.LifetimeMin = burst.LifetimeMax = 0.5f;
+        var bodies = h.World.Physics.BodyCount;
+        h.World.ParkCopies(template, 1);
+        h.Frame();
+        Assert.Equal(bodies, h.World.Physics.BodyCount);
+
+        var reused = h.World.Instantiate(template, new Vector3(20, 0, 0), Quaternion.Identity);
+        var fresh = h.World.Instantiate(template, new Vector3(-20, 0, 0), Quaternion.Identity);
+        Assert.Equal(0, h.World.ParkedCopiesOf(template));
+        h.Frame();
+        Assert.Equal(bodies + 2, h.World.Physics.BodyCount);
+        foreach (var copy in new[] { reused, fresh })
+        {
+            Assert.Equal(12, copy.GetComponent<ParticleSystem>()!.ParticleCount);
+            copy.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 4, 0), ForceMode.Impulse);
+        }
+        h.Run(0.5f);
+        Assert.Equal(fresh.Transform.Position.Y, reused.Transform.Position.Y, 4);
+        Assert.True(reused.Transform.Position.Y > 0.5f);
+        Assert.True(h.World.Physics.Raycast(new Vector3(20, 10, reused.Transform.Position.Z), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(reused, hit.GameObject);
+        Assert.Equal(0, reused.GetComponent<ParticleSystem>()!.ParticleCount);
+
+        EngineObject.Destroy(reused);
+        EngineObject.Destroy(fresh);
+        h.Frame();
+        Assert.Equal(bodies, h.World.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void A_reused_animator_starts_from_its_template_with_no_trigger_and_parameters_of_its_own()
+    {
+        using var h = new GameHarness();
+        var controller = new AnimatorController();
+        controller.AddState("Idle");
+        controller.AddState("Shoot", 0.2f, loop: false, next: "Idle");
+        controller.OnTrigger("Shoot", "Shoot");
+        var template = GameObject.CreateTemplate("soldier");
+        template.ReuseCopies = true;
+        var animator = template.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.SetInteger("State", 2);
+        animator.SetBool("Armed", true);
+
+        var first = h.World.Instantiate(template).GetComponent<Animator>()!;
+        h.Frame();
+        first.SetInteger("State", 7);
+        first.SetFloat("Aim", 0.5f);
+        first.SetTrigger("Shoot");
+        h.Frame();
+        first.SetTrigger("Shoot");
+        EngineObject.Destroy(first.GameObject);
+        h.Frame();
+
+        var reused = h.World.Instantiate(template).GetComponent<Animator>()!;
+        var fresh = h.World.Instantiate(template).GetComponent<Animator>()!;
+        Assert.Same(first, reused);
+        h.Frame();
+        foreach (var a in new[] { reused, fresh })
+        {
+            Assert.Equal("Idle", a.CurrentState);
+            Assert.Equal(2, a.GetInteger("State"));
+            Assert.True(a.GetBool("Armed"));
+            Assert.Equal(0f, a.GetFloat("Aim"));
+            Assert.False(a.IsTriggerSet("Shoot"));
+            Assert.Empty(a.TriggerHistory);
+        }
+        reused.SetInteger("State", 5);
+        Assert.Equal(2, fresh.GetInteger("State"));
+        Assert.Equal(2, animator.GetInteger("State"));
+    }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_parked_collider_is_out_of_reach_and_comes_back_where_its_copy_comes_back(bool parkedAhead)
+    {
+        using var h = new GameHarness();
+        var template = GameObject.CreateTemplate("crate");
+        template.ReuseCopies = true;
+        template.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var bodies = h.World.Physics.BodyCount;
+        GameObject first;
+        if (parkedAhead)
+        {
+            h.World.ParkCopies(template, 1);
+            h.Frame();
+            first = h.World.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        }
+        else first = h.World.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        h.Frame();
+        // Moved by code during its life: it turns kinematic; a new life starts as a fresh one, standing.
+        first.Transform.Position = new Vector3(0, 0, 5);
+        h.Frame();
+        Assert.True(h.World.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(first, hit.GameObject);
+        EngineObject.Destroy(first);
+        h.Frame();
+        Assert.Equal(bodies, h.World.Physics.BodyCount);
+        Assert.False(h.World.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out _, 20f));
+
+        var reused = h.World.Instantiate(template, new Vector3(30, 0, 0), Quaternion.Identity);
+        var fresh = h.World.Instantiate(template, new Vector3(-30, 0, 0), Quaternion.Identity);
+        Assert.Same(first, reused);
+        h.Frame();
+        Assert.Equal(bodies + 2, h.World.Physics.BodyCount);
+        Assert.False(h.World.Physics.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, out _, 20f));
+        foreach (var (copy, x) in new[] { (reused, 30f), (fresh, -30f) })
+        {
+            Assert.True(h.World.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out hit, 20f));
+            Assert.Same(copy, hit.GameObject);
+            Assert.Equal(1f, hit.Point.Y, 3);
+        }
+        EngineObject.Destroy(reused);
+        EngineObject.Destroy(fresh);
+        h.Frame();
+        Assert.Equal(bodies, h.World.Physics.BodyCount);
+    }
+    [Fact]
+    public void Copies_parked_over_frames_come_a_few_each_frame_in_order_and_go_with_their_scene()
+    {
+        using var h = new GameHarness();
+        h.Register("a", _ => { });
+        h.Register("b", _ => { });
+        h.Load("a");
+        var log = new LifeLog();
+        var first = Template(log);
+        var second = Template(log);
+        var n = World.CopiesParkedPerFrame;
+        h.World.ParkCopiesOverFrames(first, n + 1);
+        h.World.ParkCopiesOverFrames(second, n);
+        h.World.ParkCopiesOverFrames(Template(log, reuse: false), n);
+        Assert.Equal(0, h.World.ParkedCopiesOf(first));
+        h.Frame();
+        Assert.Equal((n, 0), (h.World.ParkedCopiesOf(first), h.World.ParkedCopiesOf(second)));
+        h.Frame();
+        Assert.Equal((n + 1, n - 1), (h.World.ParkedCopiesOf(first), h.World.ParkedCopiesOf(second)));
+        Assert.Empty(log.Lines);
+
+        // A scene change drops the copies and what was still to come.
+        h.World.Scenes.LoadScene("b");
+        h.Frame();
+        h.Frames(3);
+        Assert.Equal((0, 0), (h.World.ParkedCopiesOf(first), h.World.ParkedCopiesOf(second)));
+    }
 }

@@ -119,6 +119,27 @@ public sealed class EnemySpawnerTests : IDisposable
     }
 
     [Fact]
+    public void A_reused_copy_that_came_back_for_someone_else_no_longer_counts_as_the_spawners()
+    {
+        var soldier = SmashTestKit.Marker("Soldier");
+        soldier.ReuseCopies = true;
+        var s = Spawner(new Vector3(100, 0, 100), false, soldier);
+        s.MaxObject = 1;
+        h.Run(3.1f);
+        var first = Assert.Single(s.Spawned);
+        GameObject.Destroy(first);
+        h.Frame();
+        // Another spawner's soldier now: the same object, alive again in a later life.
+        Assert.Same(first, h.World.Instantiate(soldier));
+        h.Frame();
+        Assert.Equal(0, s.ObjectsNumber);
+        h.Run(3.1f);
+        Assert.Equal(2, s.Spawned.Count);
+        Assert.NotSame(first, s.Spawned[1]);
+        Assert.Equal(1, s.ObjectsNumber);
+    }
+
+    [Fact]
     public void An_empty_template_list_spawns_nothing_and_says_so_once()
     {
         var s = Spawner(new Vector3(100, 0, 100));

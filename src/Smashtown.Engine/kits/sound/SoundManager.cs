@@ -15,8 +15,24 @@ public sealed class SoundManager : Behaviour
 
     public IReadOnlyList<AudioSource> Sounds => sounds;
 
-    /// <summary>Every request in order, as "sound X", "music X" or "stop X" (diagnosis and tests).</summary>
-    public List<string> History { get; } = new();
+    /// <summary>How many recent requests <see cref="History"/> keeps: a long session plays sounds by the thousand.</summary>
+    public const int HistoryLimit = 512;
+
+    /// <summary>The recent requests in order, as "sound X", "music X" or "stop X" (diagnosis and tests); at most
+    /// <see cref="HistoryLimit"/>, the older half dropped at once when it fills.</summary>
+    public List<string> History { get; } = new(HistoryLimit);
+
+    // Each request's entry is made once per name: a shot or a punch does not build a string each time.
+    private readonly Dictionary<string, string> soundEntries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> musicEntries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> stopEntries = new(StringComparer.Ordinal);
+
+    private void Record(Dictionary<string, string> entries, string prefix, string name)
+    {
+        if (!entries.TryGetValue(name, out var entry)) entries[name] = entry = prefix + name;
+        if (History.Count >= HistoryLimit) History.RemoveRange(0, HistoryLimit / 2);
+        History.Add(entry);
+    }
     public IReadOnlyList<AudioSource> Music => music;
 
     protected internal override void Awake()
@@ -48,7 +64,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>Every sound source of that name plays its clip once, scaled by the sound volume.</summary>
     public void PlaySound(string name)
     {
-        History.Add("sound " + name);
+        Record(soundEntries, "sound ", name);
         foreach (var s in sounds)
             if (s.Name == name && s.Clip is not null) s.PlayOneShot(s.Clip);
     }
@@ -56,14 +72,14 @@ public sealed class SoundManager : Behaviour
     /// <summary>Every music source of that name loops from its start, scaled by the music volume.</summary>
     public void PlayMusic(string name)
     {
-        History.Add("music " + name);
+        Record(musicEntries, "music ", name);
         foreach (var m in music)
             if (m.Name == name) { m.Loop = true; m.Volume = 1f; m.Play(); }
     }
 
     public void StopMusic(string name)
     {
-        History.Add("stop " + name);
+        Record(stopEntries, "stop ", name);
         foreach (var m in music)
             if (m.Name == name) m.Stop();
     }
