@@ -6,7 +6,8 @@ using Rl = Raylib_cs;
 namespace Smashtown.Desktop;
 
 /// <summary>What a snapshot run saw.</summary>
-public sealed record SnapshotResult(string Path, int Width, int Height, int DrawCalls, int DrawnObjects, string FontPath, float RenderScale = 1f);
+/// <summary>What a snapshot run saw; <see cref="HeldMeshes"/>: the meshes the renderer still kept something for at the end.</summary>
+public sealed record SnapshotResult(string Path, int Width, int Height, int DrawCalls, int DrawnObjects, string FontPath, float RenderScale = 1f, int HeldMeshes = 0);
 
 /// <summary>
 /// Renders frames of a world in a hidden window, off screen, and saves the last one as a PNG: for tests
@@ -53,7 +54,7 @@ public static class Snapshot
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
             if (!ok) throw new IOException($"could not write {pngPath}");
-            return new SnapshotResult(pngPath, width, height, frame.Scene.DrawCalls, frame.Scene.DrawnObjects, frame.Font.FontPath ?? "", frame.RenderScale);
+            return new SnapshotResult(pngPath, width, height, frame.Scene.DrawCalls, frame.Scene.DrawnObjects, frame.Font.FontPath ?? "", frame.RenderScale, frame.Scene.KnownMeshes);
         }
         finally
         {

@@ -24,7 +24,8 @@ internal sealed unsafe class GpuResources : IDisposable
     // What has not been drawn for this many frames leaves the GPU (it uploads again if it comes back).
     private const long IdleFrames = 600;
 
-    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    // Room from the start for a big district's meshes, so that uploads in play do not grow it.
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(2048, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> idle = new();
     private long frame;

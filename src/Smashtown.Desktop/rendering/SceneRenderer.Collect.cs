@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Smashtown.Engine;
 
@@ -79,8 +80,8 @@ internal sealed unsafe partial class SceneRenderer
         // Wholly outside the sun's square nothing can shade it: drawn by the program without the shadow tap.
         var receives = r.ReceiveShadows && shadows && InsideAll(shadowBox, center, radius);
         var key = (mesh, material, receives);
-        if (!opaque.TryGetValue(key, out var b)) opaque[key] = b = new Batch { Mesh = mesh, Material = material, ReceiveShadows = receives };
-        if (b.Count == 0) activeOpaque.Add(b);
+        if (!opaque.TryGetValue(key, out var b)) opaque[key] = b = TakeBatch(mesh, material, receives);
+        if (b.Count == 0) { activeOpaque.Add(b); b.LastUsed = frameNumber; }
         b.Add(new Instance { Model = model, Color = Vector4.One }, Vector3.DistanceSquared(center, camPos));
     }
 
@@ -88,14 +89,17 @@ internal sealed unsafe partial class SceneRenderer
 
     private (Vector3 center, float radius) WorldSphere(Mesh mesh, in Matrix4x4 model)
     {
-        if (!bounds.TryGetValue(mesh, out var local) || local.version != mesh.Version)
+        ref var local = ref CollectionsMarshal.GetValueRefOrAddDefault(bounds, mesh, out var known);
+        if (!known || local.Version != mesh.Version)
         {
             var (min, max) = mesh.Bounds;
-            local = (mesh.Version, (min + max) / 2, (max - min).Length() / 2);
-            bounds[mesh] = local;
+            local.Version = mesh.Version;
+            local.Center = (min + max) / 2;
+            local.Radius = (max - min).Length() / 2;
         }
+        local.LastUsed = frameNumber;
         var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        return (Vector3.Transform(local.center, model), local.radius * scale);
+        return (Vector3.Transform(local.Center, model), local.Radius * scale);
     }
 }

@@ -45,11 +45,12 @@ internal sealed unsafe partial class SceneRenderer
         public readonly CasterState State = state;
     }
 
-    private readonly Dictionary<MeshRenderer, CasterState> casterStates = new(ReferenceEqualityComparer.Instance);
+    // Room from the start for what a big district holds, so that walking into new streets does not grow them.
+    private readonly Dictionary<MeshRenderer, CasterState> casterStates = new(4096, ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> forgotten = new();
     private readonly Stack<CasterState> spareStates = new();
-    private readonly List<StillCaster> stillCasters = new();
-    private readonly Dictionary<Mesh, Batch> stillBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<StillCaster> stillCasters = new(2048);
+    private readonly Dictionary<Mesh, Batch> stillBatches = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<Batch> activeStill = new();
     private readonly ShadowMap stillMap = new(), shadowMap = new();
     // Tiles of the sampled map that last frame's moving casters were drawn over, and this frame's.
@@ -140,8 +141,8 @@ internal sealed unsafe partial class SceneRenderer
         if (still) arrivals++;
         // Moving casters whose shadow cannot reach the view are left out; the still map holds every one, as the view turns.
         if (!ShadowReachesView(frustum, sunDirection, center, radius)) return;
-        if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = new Batch { Mesh = mesh };
-        if (cb.Count == 0) activeCasters.Add(cb);
+        if (!casters.TryGetValue(mesh, out var cb)) casters[mesh] = cb = TakeBatch(mesh, null, false);
+        if (cb.Count == 0) { activeCasters.Add(cb); cb.LastUsed = frameNumber; }
         cb.Add(new Instance { Model = model, Color = Vector4.One }, 0);
         AddMovingArea(center, radius);
     }
@@ -165,8 +166,8 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var c in stillCasters)
         {
             c.State.InStillMap = true;
-            if (!stillBatches.TryGetValue(c.Mesh, out var b)) stillBatches[c.Mesh] = b = new Batch { Mesh = c.Mesh };
-            if (b.Count == 0) activeStill.Add(b);
+            if (!stillBatches.TryGetValue(c.Mesh, out var b)) stillBatches[c.Mesh] = b = TakeBatch(c.Mesh, null, false);
+            if (b.Count == 0) { activeStill.Add(b); b.LastUsed = frameNumber; }
             b.Add(new Instance { Model = c.Model, Color = Vector4.One }, 0);
         }
         stillMapCount = stillCasters.Count;
@@ -178,12 +179,15 @@ internal sealed unsafe partial class SceneRenderer
         return true;
     }
 
-    /// <summary>Forgets casters not seen for a while (gone, or out of the square: they start again as moving).</summary>
+    /// <summary>
+    /// Forgets casters not seen for a while (gone, or out of the square: they start again as moving). One
+    /// still marked as in the still map is not in it any more: its absence redrew the map when it went.
+    /// </summary>
     private void ForgetGoneCasters()
     {
         forgotten.Clear();
         foreach (var (r, s) in casterStates)
-            if (frameNumber - s.Seen > 600 && !s.InStillMap) forgotten.Add(r);
+            if (frameNumber - s.Seen > ForgetAfterFrames) forgotten.Add(r);
         foreach (var r in forgotten)
             if (casterStates.Remove(r, out var state)) spareStates.Push(state);
     }

@@ -36,6 +36,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Instance[] Items = new Instance[16];
         public int Count;
         public int First;
+        // The frame this batch last had an instance in: one unused for long is let go (see the sweep).
+        public long LastUsed;
 
         public float[] Keys = new float[16];
 
@@ -76,8 +78,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Mesh cube = Primitives.Box();
     private readonly Material debrisMaterial = new("debris", Color.White) { Smoothness = 0.1f };
 
-    private readonly Dictionary<(Mesh, Material, bool), Batch> opaque = new();
-    private readonly Dictionary<Mesh, Batch> casters = new(ReferenceEqualityComparer.Instance);
+    // Room from the start for a big district's meshes, so that walking into new streets does not grow these.
+    private readonly Dictionary<(Mesh, Material, bool), Batch> opaque = new(2048);
+    private readonly Dictionary<Mesh, Batch> casters = new(512, ReferenceEqualityComparer.Instance);
     private readonly List<Batch> activeOpaque = new(), activeCasters = new();
     private readonly Batch debris = new();
     private readonly List<Transparent> transparent = new();
@@ -97,7 +100,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // An object's bounding sphere must be at least this many pixels in radius on screen to be drawn.
     internal const float MinPixelRadius = 1f;
     private float pixelsPerRadianSquared;
-    private readonly Dictionary<Mesh, (int version, Vector3 center, float radius)> bounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, MeshSphere> bounds = new(2048, ReferenceEqualityComparer.Instance);
     private Instance[] staging = new Instance[1024];
     private uint instanceBuffer;
     private int instanceCapacity;
@@ -262,6 +265,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         sunDirection = sunDir;
         BeginShadowFrame();
+        if (frameNumber % ForgetAfterFrames == 0) ForgetUnused();
         Collect(world, camPos, shadows);
         var redrawStill = false;
         // With no way to copy the still depths back, the one map is drawn whole each frame.

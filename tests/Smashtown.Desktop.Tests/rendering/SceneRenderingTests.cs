@@ -175,6 +175,32 @@ public sealed class SceneRenderingTests
         Assert.True(Math.Abs(a - b) < 20, $"where the shadow was {png.AtBottomUp(oldShadow.X, oldShadow.Y)} vs open ground {png.AtBottomUp(open.X, open.Y)}");
     }
 
+    /// <summary>
+    /// Boxes drawn for a few frames and then removed, one after another, while the ground stays: once the
+    /// renderer has not drawn them for a while it keeps nothing of theirs, so a level left behind is not
+    /// held for the rest of the session.
+    /// </summary>
+    [WindowFact]
+    public void The_renderer_lets_go_of_meshes_it_has_not_drawn_for_a_while()
+    {
+        var world = new World();
+        var result = Snapshot.Render(world, w =>
+        {
+            Build(w);
+            w.Find("Box")!.AddComponent<LateChange>().Change = go => EngineObject.Destroy(go);
+            for (var i = 0; i < 5; i++)
+            {
+                var extra = new GameObject($"Extra {i}");
+                extra.Transform.Position = new Vector3(-3 + i * 1.5f, 0.5f, -4);
+                var r = extra.AddComponent<MeshRenderer>();
+                r.Mesh = Primitives.Box();
+                r.Material = new Material("facade", Color.FromHex(0xF2B5A0));
+                extra.AddComponent<LateChange>().Change = go => EngineObject.Destroy(go);
+            }
+        }, Path.Combine(ArtifactDir(), "let-go.png"), frames: LateChange.ChangeAt + SceneRenderer.ForgetAfterFrames * 2 + 10, width: 160, height: 90);
+        Assert.Equal(1, result.HeldMeshes);
+    }
+
     /// <summary>Slides its object along x every frame, so that it never counts as standing still.</summary>
     private sealed class Slide : Behaviour
     {
