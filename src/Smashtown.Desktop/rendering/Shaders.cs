@@ -207,11 +207,8 @@ internal static class Shaders
             base *= tex;
         #ifdef NEAR_FADE
             // A glow or a see-through surface the camera passes close by would fill the view: it goes instead.
-        #ifdef VERTEX_LIGHT
-            float fade = clamp((fragDistance - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
-        #else
+            // Taken at each pixel even when lit per vertex: near the camera a triangle's corners say little.
             float fade = clamp((length(fragPos - cameraPos) - nearFade.x) / max(nearFade.y - nearFade.x, 0.0001), 0.0, 1.0);
-        #endif
             if (fade <= 0.0) discard;
             base.a *= fade;
         #endif

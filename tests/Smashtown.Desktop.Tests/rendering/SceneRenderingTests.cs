@@ -278,13 +278,15 @@ public sealed class SceneRenderingTests
     /// frames, and the renderer picks its programs by what the frame holds, so both ways are drawn.
     /// </summary>
     [WindowTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_point_light_in_front_of_the_shaded_face_reddens_it(bool withLight)
+    [InlineData(true, GraphicsQuality.High)]
+    [InlineData(false, GraphicsQuality.High)]
+    [InlineData(true, GraphicsQuality.Medium)]
+    [InlineData(false, GraphicsQuality.Medium)]
+    public void A_point_light_in_front_of_the_shaded_face_reddens_it(bool withLight, GraphicsQuality quality)
     {
         var world = new World();
         Scene scene = null!;
-        var path = Path.Combine(ArtifactDir(), $"point-light-{withLight}.png");
+        var path = Path.Combine(ArtifactDir(), $"point-light-{withLight}-{GraphicsQualities.Name(quality)}.png");
         Snapshot.Render(world, w =>
         {
             scene = Build(w);
@@ -295,7 +297,7 @@ public sealed class SceneRenderingTests
             light.Range = 6;
             light.Transform.Position = new Vector3(0.3f, 2, -3f);
             light.GameObject.SetActive(withLight);
-        }, path, frames: 3, width: W, height: H);
+        }, path, frames: 3, width: W, height: H, quality: quality);
         var png = new PngPixels(path);
         var front = Screen(scene, new Vector3(0.3f, 2, -1.5f));
         var c = png.AtBottomUp(front.X, front.Y);
@@ -320,32 +322,36 @@ public sealed class SceneRenderingTests
     public void A_panel_right_in_front_of_the_camera_is_drawn_unless_it_glows_or_is_see_through(string kind, float distance, bool drawn)
     {
         const int w = 320, h = 180;
-        var world = new World();
-        var path = Path.Combine(ArtifactDir(), $"near-{kind}-{distance}.png");
-        var yellow = Color.FromHex(0xFFC83D);
-        Snapshot.Render(world, wd =>
+        // Lit per pixel and per vertex alike: the panel's corners are three times as far as its middle.
+        foreach (var quality in new[] { GraphicsQuality.High, GraphicsQuality.Medium })
         {
-            wd.Render.SkyColor = Sky;
-            wd.Render.SkyHorizonColor = Sky;
-            wd.Render.Fog = false;
-            var panel = new GameObject("Panel");
-            panel.Transform.Position = new Vector3(0, 0, distance);
-            panel.Transform.LocalScale = new Vector3(distance * 4, distance * 4, 0.05f);
-            var r = panel.AddComponent<MeshRenderer>();
-            r.Mesh = Primitives.Box();
-            r.Material = kind switch
+            var world = new World();
+            var path = Path.Combine(ArtifactDir(), $"near-{kind}-{distance}-{GraphicsQualities.Name(quality)}.png");
+            var yellow = Color.FromHex(0xFFC83D);
+            Snapshot.Render(world, wd =>
             {
-                "unlit" => new Material("glow", yellow) { Unlit = true, Emission = yellow },
-                "see-through" => new Material("veil", Color.FromHex(0xFFC83D, 0.8f)) { Unlit = true, Transparent = true },
-                _ => new Material("wall", yellow),
-            };
-            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-            cam.AddComponent<Camera>();
-        }, path, frames: 2, width: w, height: h);
-        var c = new PngPixels(path).At(w / 2, h / 2);
-        var (sr, sg, sb, _) = Sky.ToBytes();
-        var isSky = PngPixels.Near(c, (sr, sg, sb), 8);
-        Assert.True(isSky != drawn, $"{kind} panel at {distance} m: centre pixel {c}, sky is {(sr, sg, sb)}");
+                wd.Render.SkyColor = Sky;
+                wd.Render.SkyHorizonColor = Sky;
+                wd.Render.Fog = false;
+                var panel = new GameObject("Panel");
+                panel.Transform.Position = new Vector3(0, 0, distance);
+                panel.Transform.LocalScale = new Vector3(distance * 4, distance * 4, 0.05f);
+                var r = panel.AddComponent<MeshRenderer>();
+                r.Mesh = Primitives.Box();
+                r.Material = kind switch
+                {
+                    "unlit" => new Material("glow", yellow) { Unlit = true, Emission = yellow },
+                    "see-through" => new Material("veil", Color.FromHex(0xFFC83D, 0.8f)) { Unlit = true, Transparent = true },
+                    _ => new Material("wall", yellow),
+                };
+                var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+                cam.AddComponent<Camera>();
+            }, path, frames: 2, width: w, height: h, quality: quality);
+            var c = new PngPixels(path).At(w / 2, h / 2);
+            var (sr, sg, sb, _) = Sky.ToBytes();
+            var isSky = PngPixels.Near(c, (sr, sg, sb), 8);
+            Assert.True(isSky != drawn, $"{kind} panel at {distance} m, {GraphicsQualities.Name(quality)} quality: centre pixel {c}, sky is {(sr, sg, sb)}");
+        }
     }
 
     /// <summary>A level drawn out of sight behind the loading screen must leave nothing of itself in the picture shown.</summary>
