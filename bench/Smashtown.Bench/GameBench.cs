@@ -101,6 +101,7 @@ internal static class GameBench
         Level2Scene.PrepareStandalone(world.Store);
         SceneTable.RegisterAll(world);
         world.Scenes.RehearseBackgroundLoads = rehearse;
+        world.Scenes.CollectBeforeActivation = true;
         world.Scenes.LoadImmediately(SceneNames.Loading);
         var loading = Stopwatch.StartNew();
         var handOver = Stopwatch.StartNew();

@@ -32,6 +32,8 @@ internal static class Program
         var world = new World(ProgressStore.Open(data));
         // The loading screen warms the level up off the main thread, so its first seconds do not stutter.
         world.Scenes.RehearseBackgroundLoads = true;
+        // And its garbage goes while it still shows, not in the level's first frames.
+        world.Scenes.CollectBeforeActivation = true;
         return DesktopHost.Run(world, w =>
         {
             SceneTable.RegisterAll(w);

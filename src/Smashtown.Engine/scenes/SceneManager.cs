@@ -21,6 +21,9 @@ public sealed class SceneManager
     /// </summary>
     public bool RehearseBackgroundLoads { get; set; }
 
+    /// <summary>Whether a background load collects garbage in its last frame before activating (the host's choice: tests leave it off).</summary>
+    public bool CollectBeforeActivation { get; set; }
+
     public Scene Active { get; private set; }
     public Scene Persistent { get; } = new("DontDestroyOnLoad", -1) { HasRunFrame = true };
 
@@ -102,7 +105,13 @@ public sealed class SceneManager
             if (bg.Progress >= 0.9f && bg.AllowSceneActivation)
             {
                 // Activation happens in the frame after the one in which it became possible.
-                if (bg.allowedFrame < 0) bg.allowedFrame = world.Time.FrameCount;
+                if (bg.allowedFrame < 0)
+                {
+                    bg.allowedFrame = world.Time.FrameCount;
+                    // The loading's garbage (a rehearsal builds a whole level) goes now, while the loading
+                    // screen still shows, rather than in the middle of the new scene's first frames.
+                    if (CollectBeforeActivation) GC.Collect();
+                }
                 else if (world.Time.FrameCount > bg.allowedFrame)
                 {
                     background = null;

@@ -68,6 +68,28 @@ public class SceneLoadingTests
         Assert.Equal(1f, load.Progress);
     }
 
+    /// <summary>Asked to, a background load collects the garbage in the frame before it activates: the loading screen's frame, not the new scene's.</summary>
+    [Fact]
+    public void A_background_load_asked_to_collects_garbage_in_its_last_frame_before_the_switch()
+    {
+        using var h = Make();
+        h.World.Scenes.BackgroundLoadSeconds = 0.2f;
+        h.World.Scenes.CollectBeforeActivation = true;
+        h.World.Scenes.LoadSceneAsync("Second");
+        // Other tests may collect meanwhile: what counts is that the frame before the switch did.
+        var collectedIn = new List<int>();
+        var switchedAt = -1;
+        for (var i = 0; i < 60 && switchedAt < 0; i++)
+        {
+            var full = GC.CollectionCount(2);
+            h.Frame();
+            if (GC.CollectionCount(2) > full) collectedIn.Add(i);
+            if (h.World.Scenes.Active.Name == "Second") switchedAt = i;
+        }
+        Assert.True(switchedAt > 0, "the load never activated");
+        Assert.Contains(switchedAt - 1, collectedIn);
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_is_logged_and_changes_nothing()
     {
