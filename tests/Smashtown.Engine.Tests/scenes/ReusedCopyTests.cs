@@ -258,16 +258,23 @@ public class ReusedCopyTests
         Assert.NotNull(changed.GetComponent<BoxCollider>());
     }
 
-    [Fact]
-    public void A_reused_body_flies_hits_and_is_found_like_a_new_one_and_none_is_left_behind()
+    /// <summary>A weightless 2 kg box body whose copies are reused.</summary>
+    private static GameObject Slug()
     {
-        using var h = new GameHarness();
         var template = GameObject.CreateTemplate("slug");
         template.ReuseCopies = true;
         var rb = template.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.Mass = 2f;
         template.AddComponent<BoxCollider>();
+        return template;
+    }
+
+    [Fact]
+    public void A_reused_body_flies_hits_and_is_found_like_a_new_one_and_none_is_left_behind()
+    {
+        using var h = new GameHarness();
+        var template = Slug();
         var bodies = h.World.Physics.BodyCount;
 
         var first = h.World.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
@@ -379,12 +386,7 @@ public class ReusedCopyTests
     public void A_body_and_a_burst_parked_ahead_fly_and_burst_like_new_ones()
     {
         using var h = new GameHarness();
-        var template = GameObject.CreateTemplate("slug");
-        template.ReuseCopies = true;
-        var rb = template.AddComponent<Rigidbody>();
-        rb.UseGravity = false;
-        rb.Mass = 2f;
-        template.AddComponent<BoxCollider>();
+        var template = Slug();
         var burst = template.AddComponent<ParticleSystem>();
         burst.BurstCount = 12;
         burst.LifetimeMin = burst.LifetimeMax = 0.5f;
