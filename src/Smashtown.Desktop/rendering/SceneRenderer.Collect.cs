@@ -67,22 +67,22 @@ internal sealed unsafe partial class SceneRenderer
         // Too small to cover a pixel or two, an object is not drawn: its triangles would cost and show nothing.
         var seen = InsideAll(frustum, center, radius) && distanceSquared <= Square(drawDistance + radius)
             && radius * radius * pixelsPerRadianSquared >= MinPixelRadius * MinPixelRadius * distanceSquared;
-        if (shadows && r.CastShadows && !material.Transparent && InsideAll(shadowBox, center, radius))
-            AddCaster(r, mesh, model, center, radius);
+        var inSunSquare = shadows && InsideAll(shadowBox, center, radius);
+        if (inSunSquare && r.CastShadows && !material.Transparent) AddCaster(r, mesh, model, center, radius);
         if (!seen) return;
         DrawnObjects++;
         DrawnTriangles += mesh.Indices.Length / 3;
         if (material.Transparent)
         {
-            transparent.Add(new Transparent(r, model, Vector3.DistanceSquared(center, camPos)));
+            transparent.Add(new Transparent(r, model, distanceSquared));
             return;
         }
         // Wholly outside the sun's square nothing can shade it: drawn by the program without the shadow tap.
-        var receives = r.ReceiveShadows && shadows && InsideAll(shadowBox, center, radius);
+        var receives = r.ReceiveShadows && inSunSquare;
         var key = (mesh, material, receives);
         if (!opaque.TryGetValue(key, out var b)) opaque[key] = b = TakeBatch(mesh, material, receives);
         if (b.Count == 0) { activeOpaque.Add(b); b.LastUsed = frameNumber; }
-        b.Add(new Instance { Model = model, Color = Vector4.One }, Vector3.DistanceSquared(center, camPos));
+        b.Add(new Instance { Model = model, Color = Vector4.One }, distanceSquared);
     }
 
     private static float Square(float x) => x * x;

@@ -100,18 +100,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Takes a body out of one of our lists, the last one moving into its slot.</summary>
+    private static void Unlist(List<PhysicsBody> bodies, PhysicsBody b)
+    {
+        var last = bodies[^1];
+        bodies[b.Slot] = last;
+        last.Slot = b.Slot;
+        bodies.RemoveAt(bodies.Count - 1);
+        b.Slot = -1;
+    }
+
     /// <summary>
     /// The body of a parked copy (one that is reused) stays in the simulation, asleep, with no shapes and
     /// out of every list of this world, until the copy comes back: a body is not made anew for every shot.
     /// </summary>
     private void Rest(PhysicsBody b)
     {
-        var bodies = rigidBodies;
-        var last = bodies[^1];
-        bodies[b.Slot] = last;
-        last.Slot = b.Slot;
-        bodies.RemoveAt(bodies.Count - 1);
-        b.Slot = -1;
+        Unlist(rigidBodies, b);
         b.Body.Velocity = JVector.Zero;
         b.Body.AngularVelocity = JVector.Zero;
         b.Body.SetActivationState(false);
@@ -196,12 +201,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void RestCollider(Collider c, PhysicsBody b)
     {
-        var bodies = colliderBodies;
-        var last = bodies[^1];
-        bodies[b.Slot] = last;
-        last.Slot = b.Slot;
-        bodies.RemoveAt(bodies.Count - 1);
-        b.Slot = -1;
+        Unlist(colliderBodies, b);
         b.Body.RemoveShape(c.shape!, MassInertiaUpdateMode.Preserve);
         b.SpareWatch = c.Transform.listener as TransformWatch;
         c.restingBody = b;
@@ -407,12 +407,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveBody(PhysicsBody b)
     {
-        var bodies = b.Rigidbody is null ? colliderBodies : rigidBodies;
-        var last = bodies[^1];
-        bodies[b.Slot] = last;
-        last.Slot = b.Slot;
-        bodies.RemoveAt(bodies.Count - 1);
-        b.Slot = -1;
+        Unlist(b.Rigidbody is null ? colliderBodies : rigidBodies, b);
         jitter!.Remove(b.Body);
     }
 }
