@@ -13,12 +13,14 @@ public sealed record SnapshotResult(string Path, int Width, int Height, int Draw
 /// Renders frames of a world in a hidden window, off screen, and saves the last one as a PNG: for tests
 /// and for looking at a scene without playing it. Needs a display (<see cref="DesktopSupport.CanOpenWindow"/>).
 /// A second world, if given, is drawn out of sight before every frame, as the game does with a level
-/// rehearsed behind the loading screen.
+/// rehearsed behind the loading screen. Moving things' shadows are drawn on the CPU where that can be done,
+/// or by OpenGL when <c>movingShadowsOnCpu</c> is false (the two must look the same).
 /// </summary>
 public static class Snapshot
 {
     public static SnapshotResult Render(World world, Action<World> setup, string pngPath, int frames = 3,
-        int width = 1280, int height = 720, float frameTime = 1f / 60f, GraphicsQuality quality = GraphicsQuality.High, World? outOfSight = null)
+        int width = 1280, int height = 720, float frameTime = 1f / 60f, GraphicsQuality quality = GraphicsQuality.High, World? outOfSight = null,
+        bool movingShadowsOnCpu = true)
     {
         if (!DesktopSupport.CanOpenWindow(out var reason)) throw new InvalidOperationException(reason);
         if (!Window.Open(width, height, "Smashtown snapshot", Rl.ConfigFlags.HiddenWindow))
@@ -27,6 +29,7 @@ public static class Snapshot
         {
             var target = Raylib.LoadRenderTexture(width, height);
             using var frame = new FrameRenderer { Quality = quality };
+            frame.Scene.DrawMovingOnCpu = movingShadowsOnCpu;
             world.Screen.Width = width;
             world.Screen.Height = height;
             World.Current = world;

@@ -8,8 +8,9 @@ namespace Smashtown.Desktop.Rendering;
 /// <summary>
 /// The few OpenGL calls raylib does not pass on, reached straight through the system's OpenGL library:
 /// depth comparison, so that a shadow map is sampled by the texture unit (four depths compared and blended
-/// in one fetch) instead of by many taps in the shader, with everything outside the map lit; and copies
-/// of texels from one texture into another, so that a shadow map can take back part of a kept one.
+/// in one fetch) instead of by many taps in the shader, with everything outside the map lit; copies
+/// of texels from one texture into another, so that a shadow map can take back part of a kept one; and
+/// depths read out of a depth texture and written into one, for shadows drawn on the CPU.
 /// </summary>
 internal static unsafe class GlTextures
 {
@@ -22,7 +23,17 @@ internal static unsafe class GlTextures
     private static readonly delegate* unmanaged<int, int, float*, void> texParameterfv =
         (delegate* unmanaged<int, int, float*, void>)Function("glTexParameterfv");
 
+    private const int DepthComponent = 0x1902, DepthFloat = 0x8CAC, Float = 0x1406, NoError = 0;
+
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> copyImage;
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Function("glTexImage2D");
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texSubImage =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Function("glTexSubImage2D");
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, int, int, int, int, int, void*, void> getTextureSubImage =
+        (delegate* unmanaged<uint, int, int, int, int, int, int, int, int, int, int, void*, void>)Function("glGetTextureSubImage");
+    private static readonly delegate* unmanaged<int> getError = (delegate* unmanaged<int>)Function("glGetError");
+    private static bool? depthsMove;
     private static bool copyLooked;
 
     /// <summary>Whether depth comparison can be switched on here.</summary>
@@ -65,6 +76,54 @@ internal static unsafe class GlTextures
             }
             return copyImage != null;
         }
+    }
+
+    /// <summary>
+    /// Whether depths can be read out of a texture and written into one here: tried once, on a texture of
+    /// the caller's (a context must be current), as a driver may hand out the functions and still refuse them.
+    /// </summary>
+    public static bool CanMoveDepths(uint probe)
+    {
+        if (depthsMove is { } known) return known;
+        var works = texSubImage != null && getTextureSubImage != null && getError != null;
+        if (works)
+        {
+            while (getError() != NoError) { }
+            var depth = 0.25f;
+            WriteDepths(probe, 0, 0, 1, 1, &depth);
+            depth = 0;
+            ReadDepths(probe, 0, 0, 1, 1, &depth);
+            works = getError() == NoError && MathF.Abs(depth - 0.25f) < 0.001f;
+        }
+        if (!works) Log.Warning("depth textures cannot be read and written here: moving shadows are drawn by OpenGL");
+        depthsMove = works;
+        return works;
+    }
+
+    /// <summary>
+    /// Gives a square depth texture float depths (what the CPU reads and writes as they are, where 24-bit
+    /// ones would be converted texel by texel). False, and left as it was, where that cannot be done.
+    /// </summary>
+    public static bool MakeFloatDepth(uint texture, int size)
+    {
+        if (texImage == null || getError == null) return false;
+        while (getError() != NoError) { }
+        Rlgl.EnableTexture(texture);
+        texImage(Texture2D, 0, DepthFloat, size, size, 0, DepthComponent, Float, null);
+        Rlgl.DisableTexture();
+        return getError() == NoError;
+    }
+
+    /// <summary>Reads a rectangle of a depth texture's texels, rows bottom first, into <paramref name="depths"/> (width × height floats).</summary>
+    public static void ReadDepths(uint texture, int x, int y, int width, int height, float* depths) =>
+        getTextureSubImage(texture, 0, x, y, 0, width, height, 1, DepthComponent, Float, width * height * sizeof(float), depths);
+
+    /// <summary>Writes a rectangle of a depth texture's texels, rows bottom first, from <paramref name="depths"/> (width × height floats).</summary>
+    public static void WriteDepths(uint texture, int x, int y, int width, int height, float* depths)
+    {
+        Rlgl.EnableTexture(texture);
+        texSubImage(Texture2D, 0, x, y, width, height, DepthComponent, Float, depths);
+        Rlgl.DisableTexture();
     }
 
     /// <summary>Copies a rectangle of texels between two 2D textures of the same size and format, to the same place.</summary>

@@ -13,7 +13,8 @@ namespace Smashtown.Desktop.Rendering;
 /// frame's moving casters are drawn over it anew. A caster counts as standing still once its pose has not
 /// changed for <see cref="StillFrames"/> frames (four times as long each time it has left the still map by
 /// moving, up to <see cref="MaxRestless"/> times: a walker waiting at a crossing is not worth a redraw of the
-/// city); until then it is drawn with the moving ones. Where images
+/// city); until then it is drawn with the moving ones. Where depths can be read and written, the moving
+/// casters are drawn on the CPU into the tiles they cover (<see cref="MovingShadows"/>). Where images
 /// cannot be copied, the whole map is drawn every frame.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
@@ -53,8 +54,10 @@ internal sealed unsafe partial class SceneRenderer
     private readonly Dictionary<Mesh, Batch> stillBatches = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<Batch> activeStill = new();
     private readonly ShadowMap stillMap = new(), shadowMap = new();
+    // The moving casters drawn on the CPU, where depths can be moved in and out of textures (null elsewhere).
+    private readonly MovingShadows? cpuCasters;
     // Tiles of the sampled map that last frame's moving casters were drawn over, and this frame's.
-    private readonly ShadowTiles dirty = new(ShadowMapSize), moving = new(ShadowMapSize);
+    private readonly ShadowTiles dirty = new(ShadowMapSize), moving = new(ShadowMapSize), restoreOnly = new(ShadowMapSize);
     // Room for every run there can be: a row of tiles holds at most half as many runs as tiles.
     private readonly (int x, int y, int width, int height)[] runs = new (int, int, int, int)[ShadowTiles.PerSide * ShadowTiles.PerSide / 2];
     private long frameNumber, lastStillDraw = long.MinValue / 2;
@@ -62,6 +65,20 @@ internal sealed unsafe partial class SceneRenderer
     private bool stillMoved, stillValid;
     private Vector3 stillSun;
     private Vector3 stillRegion;
+
+    /// <summary>Whether the moving casters are drawn on the CPU where that can be done (tests compare both ways).</summary>
+    internal bool DrawMovingOnCpu
+    {
+        get => drawMovingOnCpu;
+        set
+        {
+            // The two ways keep different records of what to give back: the map starts again from the still one.
+            if (value != drawMovingOnCpu) stillValid = false;
+            drawMovingOnCpu = value;
+        }
+    }
+
+    private bool drawMovingOnCpu = true;
 
     /// <summary>Times the still casters' map was drawn (benchmarks, tests).</summary>
     public int StillMapDraws { get; private set; }
@@ -74,6 +91,8 @@ internal sealed unsafe partial class SceneRenderer
         {
             Fbo = Rlgl.LoadFramebuffer();
             Texture = Rlgl.LoadTextureDepth(size, size, false);
+            // Float depths where they can be had: moving shadows made on the CPU go in and out of them as they are.
+            GlTextures.MakeFloatDepth(Texture, size);
             Rlgl.FramebufferAttach(Fbo, Texture, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
             if (!Rlgl.FramebufferComplete(Fbo)) Log.Warning("shadow map framebuffer is incomplete: shadows will be missing");
             Rlgl.DisableFramebuffer();
@@ -211,6 +230,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableShader(depth.Id);
         Matrix(depthLightViewProj, lightViewProj);
+        var onCpu = cpuCasters is not null && DrawMovingOnCpu && GlTextures.CanCopyImages;
         if (!GlTextures.CanCopyImages)
         {
             // Nothing to restore from: the whole map, every frame.
@@ -226,20 +246,49 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.DrawRenderBatchActive();
                 GlTextures.Copy(stillMap.Texture, shadowMap.Texture, 0, 0, ShadowMapSize, ShadowMapSize);
             }
-            else if (dirty.Count > 0) RestoreStill();
-            Rlgl.EnableFramebuffer(shadowMap.Fbo);
-            Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+            else if (dirty.Count > 0) RestoreStill(onCpu);
+            if (!onCpu)
+            {
+                Rlgl.EnableFramebuffer(shadowMap.Fbo);
+                Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+            }
         }
-        foreach (var b in activeCasters) DrawInstances(gpu.Get(b.Mesh), b.First, b.Count);
-        if (debris.Count > 0) DrawInstances(gpu.Get(cube), debris.First, debris.Count);
+        if (onCpu) DrawMovingOnCpuSide(cpuCasters!, lightViewProj, redrawStill);
+        else
+        {
+            foreach (var b in activeCasters) DrawInstances(gpu.Get(b.Mesh), b.First, b.Count);
+            if (debris.Count > 0) DrawInstances(gpu.Get(cube), debris.First, debris.Count);
+        }
         dirty.CopyFrom(moving);
         Rlgl.DisableShader();
     }
 
-    /// <summary>The still depths back where the moving casters were drawn last frame.</summary>
-    private void RestoreStill()
+    /// <summary>This frame's moving casters into the tiles they cover, on this thread: no pass of their own for the rasteriser to start up.</summary>
+    private void DrawMovingOnCpuSide(MovingShadows cpu, in Matrix4x4 lightViewProj, bool redrawStill)
     {
-        var n = dirty.Runs(runs);
+        if (redrawStill) cpu.ForgetStill();
+        var n = moving.Runs(runs);
+        cpu.Begin(stillMap.Texture, runs.AsSpan(0, n));
+        foreach (var b in activeCasters)
+            foreach (ref readonly var i in b.Items.AsSpan(0, b.Count)) cpu.Raster.Draw(b.Mesh.Vertices, b.Mesh.Indices, i.Model, lightViewProj);
+        foreach (ref readonly var d in debris.Items.AsSpan(0, debris.Count)) cpu.Raster.Draw(cube.Vertices, cube.Indices, d.Model, lightViewProj);
+        cpu.End(shadowMap.Texture, runs.AsSpan(0, n));
+    }
+
+    /// <summary>
+    /// The still depths back where the moving casters were drawn last frame; with the moving casters
+    /// drawn on the CPU, only where none of them is now (the others get theirs back with this frame's).
+    /// </summary>
+    private void RestoreStill(bool onlyWhereNoneIsNow)
+    {
+        var tiles = dirty;
+        if (onlyWhereNoneIsNow)
+        {
+            restoreOnly.CopyFrom(dirty);
+            restoreOnly.Remove(moving);
+            tiles = restoreOnly;
+        }
+        var n = tiles.Runs(runs);
         for (var i = 0; i < n; i++)
         {
             var (x, y, w, h) = runs[i];

@@ -12,7 +12,9 @@ namespace Smashtown.Desktop.Rendering;
 ///  1. collect: every drawn mesh renderer (frustum-culled) into batches of one mesh and one material,
 ///     transparent ones into a back-to-front list, debris particles into a cube batch;
 ///  2. shadow pass: the shadow casters into depth maps seen from the sun, over an area ahead of the view
-///     (the still city's map kept from frame to frame, the moving casters' drawn anew);
+///     (the still city's map kept from frame to frame, the moving casters drawn anew over a copy of it, on
+///     the CPU where depths can be read and written: a pass of their own costs a software rasteriser more
+///     than drawing them does);
 ///  3. main pass: opaque batches (one instanced call each, instances front to back so that hidden pixels
 ///     are rejected before shading), the sky where nothing was drawn, transparent surfaces, then lines
 ///     and soft particles through raylib's batch.
@@ -184,6 +186,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         stillMap.Load(ShadowMapSize);
         shadowMap.Load(ShadowMapSize);
         compareInTexture = GlTextures.CompareDepth(shadowMap.Texture);
+        if (GlTextures.CanCopyImages && GlTextures.CanMoveDepths(shadowMap.Texture)) cpuCasters = new MovingShadows(ShadowMapSize);
         depth = LoadShader(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
         sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         depthLightViewProj = Raylib.GetShaderLocation(depth, "lightViewProj");

@@ -77,6 +77,13 @@ internal sealed class ShadowTiles
         return Math.Min(n, runs.Length);
     }
 
+    /// <summary>Unmarks the tiles the other has marked.</summary>
+    public void Remove(ShadowTiles other)
+    {
+        for (var i = 0; i < marked.Length; i++)
+            if (marked[i] && other.marked[i]) { marked[i] = false; Count--; }
+    }
+
     /// <summary>Takes the other's marks as its own (the other is left as it was).</summary>
     public void CopyFrom(ShadowTiles other)
     {

@@ -244,6 +244,64 @@ public sealed class SceneRenderingTests
         Assert.True(At(new Vector3(12.5f, 0, 6.8f)) + 60 < open, "the still box keeps its shadow");
     }
 
+    /// <summary>Turns its object about a tilted axis every frame.</summary>
+    private sealed class Spin : Behaviour
+    {
+        protected override void Update() => Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0.3f, 1, 0.2f)), 0.05f);
+    }
+
+    /// <summary>
+    /// Moving things' shadows drawn on the CPU look as OpenGL draws them: a sliding box, a spinning tilted
+    /// slab and a spinning ball, the same frames both ways.
+    /// Only texels at the shadows' edges may come out differently.
+    /// </summary>
+    [WindowFact]
+    public void Moving_shadows_drawn_on_the_cpu_match_opengl()
+    {
+        string Picture(bool onCpu)
+        {
+            var path = Path.Combine(ArtifactDir(), $"moving-shadows-{(onCpu ? "cpu" : "gl")}.png");
+            // At high quality: the same size every frame, whatever the machine's pace (medium's follows it).
+            Snapshot.Render(new World(), w =>
+            {
+                Build(w);
+                w.Find("Box")!.AddComponent<Slide>().PerFrame = -0.08f;
+                var still = new GameObject("Still box");
+                still.Transform.Position = new Vector3(9, 2, 9);
+                still.Transform.LocalScale = new Vector3(3, 4, 3);
+                var r = still.AddComponent<MeshRenderer>();
+                r.Mesh = Primitives.Box();
+                r.Material = new Material("facade", Color.FromHex(0xF2B5A0));
+                foreach (var (name, mesh, at, scale) in new[]
+                {
+                    ("Slab", Primitives.Box(), new Vector3(7, 5, 4), new Vector3(6, 0.4f, 2)),
+                    ("Ball", Primitives.Sphere(), new Vector3(-3, 1.5f, 3), new Vector3(2, 2, 2)),
+                })
+                {
+                    var o = new GameObject(name);
+                    o.Transform.Position = at;
+                    o.Transform.LocalScale = scale;
+                    var m = o.AddComponent<MeshRenderer>();
+                    m.Mesh = mesh;
+                    m.Material = new Material(name, Color.FromHex(0x6A8CAF));
+                    o.AddComponent<Spin>();
+                }
+            }, path, frames: 40, width: W, height: H, quality: GraphicsQuality.High, movingShadowsOnCpu: onCpu);
+            return path;
+        }
+        var cpu = new PngPixels(Picture(true));
+        var gl = new PngPixels(Picture(false));
+        var differ = 0;
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                var (r1, g1, b1) = cpu.At(x, y);
+                var (r2, g2, b2) = gl.At(x, y);
+                if (Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2))) > 24) differ++;
+            }
+        Assert.True(differ < W * H / 500, $"{differ} pixels differ between the CPU's moving shadows and OpenGL's");
+    }
+
     /// <summary>
     /// A box straight ahead at a distance: drawn while it covers a pixel or so on screen, left out when it
     /// would be smaller (a 10 cm box 200 m away), and never when the fog has swallowed it whole.
