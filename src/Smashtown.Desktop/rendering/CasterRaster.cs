@@ -81,13 +81,15 @@ internal sealed class CasterRaster
         float s0x = b.Y - c.Y, s1x = c.Y - a.Y, s2x = a.Y - b.Y;
         float s0y = c.X - b.X, s1y = a.X - c.X, s2y = b.X - a.X;
         var zRow = a.Z + dzdx * (px - a.X) + dzdy * (py - a.Y);
+        // Reciprocals once a triangle rather than a division per edge and row.
+        float i0 = 1f / s0x, i1 = 1f / s1x, i2 = 1f / s2x;
         var depths = Depths;
         for (var y = y0; y <= y1; y++)
         {
             int from = 0, to = x1 - x0;
-            Clip(e0Row, s0x, ref from, ref to);
-            Clip(e1Row, s1x, ref from, ref to);
-            Clip(e2Row, s2x, ref from, ref to);
+            Clip(e0Row, s0x, i0, ref from, ref to);
+            Clip(e1Row, s1x, i1, ref from, ref to);
+            Clip(e2Row, s2x, i2, ref from, ref to);
             if (from <= to)
             {
                 MarkWritten(x0 + from, x0 + to, y);
@@ -116,16 +118,16 @@ internal sealed class CasterRaster
 
     private static float Edge(Vector3 p, Vector3 q, float x, float y) => (q.X - p.X) * (y - p.Y) - (q.Y - p.Y) * (x - p.X);
 
-    /// <summary>Narrows [from, to] to the steps i at which e + step × i is not negative.</summary>
-    private static void Clip(float e, float step, ref int from, ref int to)
+    /// <summary>Narrows [from, to] to the steps i at which e + step × i is not negative (<paramref name="inverse"/> is 1 / step).</summary>
+    private static void Clip(float e, float step, float inverse, ref int from, ref int to)
     {
         if (step > 0)
         {
-            if (e < 0) from = Math.Max(from, (int)MathF.Min(MathF.Ceiling(-e / step), int.MaxValue / 2));
+            if (e < 0) from = Math.Max(from, (int)MathF.Min(MathF.Ceiling(-e * inverse), int.MaxValue / 2));
         }
         else if (step < 0)
         {
-            var last = e / -step;
+            var last = -e * inverse;
             if (last < to) to = Math.Min(to, (int)MathF.Floor(last));
         }
         else if (e < 0) to = -1;

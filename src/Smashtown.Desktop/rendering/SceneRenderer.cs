@@ -161,7 +161,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var perVertex = (v & VertexLightVariants) != 0;
         var points = (v & 2) != 0;
-        var shader = LoadShader(Shaders.LitVertex(perVertex, points),
+        var shader = LoadShader(Shaders.LitVertex(perVertex, points, (v & TexturedVariants) != 0),
             Shaders.LitFragment((v & 1) != 0, points, (v & 4) != 0, compareInTexture, perVertex, (v & TexturedVariants) != 0), "lit");
         int L(string n) => Raylib.GetShaderLocation(shader, n);
         return new LitLocations

@@ -16,8 +16,15 @@ internal static class Shaders
     /// face of a box gets is the same at every corner, so only curved things and highlights differ from
     /// lighting each pixel) and leaves the pixel program little more than the shadow and the fog.
     /// </summary>
-    public static string LitVertex(bool perVertexLight, bool pointLights) =>
-        "#version 330\n" + (perVertexLight ? "#define VERTEX_LIGHT\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + LitVertexBody;
+    public static string LitVertex(bool perVertexLight, bool pointLights, bool textured) =>
+        "#version 330\n" + (perVertexLight ? "#define VERTEX_LIGHT\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "")
+        + (FoldsFog(perVertexLight, pointLights, textured) ? "#define FOLD_FOG\n" : "") + LitVertexBody;
+
+    /// <summary>
+    /// Whether a variant takes the fog (and the emission under it) at the vertices too, leaving the pixel
+    /// to add the shadowed sun: lit per vertex, with no texture or point light to come in under the fog.
+    /// </summary>
+    private static bool FoldsFog(bool perVertexLight, bool pointLights, bool textured) => perVertexLight && !pointLights && !textured;
 
     private const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -53,6 +60,12 @@ internal static class Shaders
         out float fragDistance;
         #ifdef POINT_LIGHTS
         out vec3 fragBase;
+        #endif
+        #ifdef FOLD_FOG
+        uniform vec3 matEmission;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int fogOn;
         #endif
         #endif
 
@@ -91,6 +104,12 @@ internal static class Shaders
                 fragColor = vec4(base.rgb * ambient * (0.8 + 0.2 * nn.y), base.a);
                 fragSun = (base.rgb * ndl + highlight * step(0.0001, ndl)) * sunColor;
             }
+        #ifdef FOLD_FOG
+            // Fogged here, so that the pixel only adds the sun's share through the shadow.
+            float f = fogOn == 1 ? clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 0.0;
+            fragColor.rgb = mix(fragColor.rgb + matEmission, fogColor, f);
+            fragSun *= 1.0 - f;
+        #endif
         #endif
         }
         """;
@@ -102,7 +121,8 @@ internal static class Shaders
     /// </summary>
     public static string LitFragment(bool receiveShadows, bool pointLights, bool nearFade, bool compareInTexture, bool perVertexLight, bool textured) =>
         "#version 330\n" + (receiveShadows ? "#define RECEIVE_SHADOWS\n" : "") + (compareInTexture ? "#define COMPARE_IN_TEXTURE\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "")
-        + (nearFade ? "#define NEAR_FADE\n" : "") + (perVertexLight ? "#define VERTEX_LIGHT\n" : "") + (textured ? "#define TEXTURED\n" : "") + LitFragmentBody;
+        + (nearFade ? "#define NEAR_FADE\n" : "") + (perVertexLight ? "#define VERTEX_LIGHT\n" : "") + (textured ? "#define TEXTURED\n" : "")
+        + (FoldsFog(perVertexLight, pointLights, textured) ? "#define FOLD_FOG\n" : "") + LitFragmentBody;
 
     private const string LitFragmentBody = """
         in vec3 fragPos;
@@ -212,6 +232,14 @@ internal static class Shaders
             if (fade <= 0.0) discard;
             base.a *= fade;
         #endif
+        #ifdef FOLD_FOG
+            // Sky, emission and fog came from the vertices: only the sun through the shadow is left.
+        #ifdef RECEIVE_SHADOWS
+            finalColor = vec4(base.rgb + fragSun * sunVisibility(), base.a);
+        #else
+            finalColor = vec4(base.rgb + fragSun, base.a);
+        #endif
+        #else
         #ifdef VERTEX_LIGHT
         #ifdef RECEIVE_SHADOWS
             vec3 color = base.rgb + fragSun * tex.rgb * sunVisibility();
@@ -259,6 +287,7 @@ internal static class Shaders
                 color = mix(color, fogColor, f);
             }
             finalColor = vec4(color, base.a);
+        #endif
         }
         """;
 

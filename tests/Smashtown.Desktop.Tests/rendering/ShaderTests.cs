@@ -24,7 +24,7 @@ public sealed class ShaderTests
                 for (var v = 0; v < 32; v++)
                 {
                     var perVertex = (v & 8) != 0;
-                    var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(perVertex, (v & 2) != 0),
+                    var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(perVertex, (v & 2) != 0, (v & 16) != 0),
                         Shaders.LitFragment((v & 1) != 0, (v & 2) != 0, (v & 4) != 0, compare, perVertex, (v & 16) != 0));
                     if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) failed.Add($"variant {v}, compare in texture {compare}");
                     else Raylib.UnloadShader(shader);
@@ -32,6 +32,9 @@ public sealed class ShaderTests
             Assert.Empty(failed);
             Assert.True(GlTextures.CanCompareDepth, "the system's OpenGL library should be reachable here");
             Assert.True(GlTextures.CanCopyImages, "software GL copies textures: the shadow map should not be drawn whole every frame here");
+            var probe = Rlgl.LoadTextureDepth(4, 4, false);
+            Assert.True(GlTextures.MakeFloatDepth(probe, 4) && GlTextures.CanMoveDepths(probe), "software GL reads and writes depths: moving shadows should be drawn on the CPU here");
+            Rlgl.UnloadTexture(probe);
         }
         finally
         {
