@@ -52,6 +52,13 @@ internal sealed class InterfaceRenderer
         DrawnElements = order.Count;
         if (order.Count == 0) { Rlgl.EnableBackfaceCulling(); return; }
 
+        // On Mesa's software rasteriser the interface's batch, drawn straight after the 3D view, waited
+        // for the whole view to be rasterised and left the rest of the frame to a pass of its own (about
+        // 1 ms a frame in a level). A batch of one clear texel drawn first costs a few microseconds and
+        // spares it: the game bench shows the difference.
+        QuadTopDown(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, 0, 0, 1, 1, new Rl.Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+
         // Texts first ask for their codepoints, so that one rebake covers the whole frame.
         foreach (var g in order)
             if (g is Engine.Text t && !string.IsNullOrEmpty(t.Value)) atlas.RequireCodepoints(t.Value);
