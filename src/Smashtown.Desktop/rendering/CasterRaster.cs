@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Smashtown.Desktop.Rendering;
 
@@ -34,7 +35,10 @@ internal sealed class CasterRaster
 
     public void ForgetWritten() => Array.Fill(Written, TexelRect.Empty);
 
+    // Straight to optimised code: the first frames of a level draw moving shadows at once, and unoptimised
+    // loops there took some of them over 50 ms.
     /// <summary>Draws a mesh placed by <paramref name="model"/>, seen through the sun's view and projection.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Vector3[] vertices, int[] indices, in Matrix4x4 model, in Matrix4x4 sunViewProj)
     {
         if (corners.Length < vertices.Length) corners = new Vector3[Math.Max(vertices.Length, corners.Length * 2)];
@@ -56,6 +60,7 @@ internal sealed class CasterRaster
     }
 
     /// <summary>One triangle in map coordinates: x and y in texels, z the depth from 0 to 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
         var area = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Smashtown.Desktop.Rendering;
 
 /// <summary>
@@ -13,7 +15,7 @@ internal sealed unsafe class MovingShadows
     private readonly bool[] stillRead = new bool[ShadowTiles.PerSide * ShadowTiles.PerSide];
     // Per tile, the texels given moving casters' depths in the sampled map last frame: the still ones go back there.
     private readonly TexelRect[] lastWritten = new TexelRect[ShadowTiles.PerSide * ShadowTiles.PerSide];
-    private float[] scratch;
+    private readonly float[] scratch;
 
     public CasterRaster Raster { get; }
 
@@ -22,7 +24,9 @@ internal sealed unsafe class MovingShadows
         Raster = new CasterRaster(size);
         tile = Math.Max(1, size / ShadowTiles.PerSide);
         still = new float[size * size];
-        scratch = new float[tile * tile];
+        // Room for the widest run there can be (a whole row of tiles): growing it in a level's first
+        // frames would allocate on the large-object heap and bring on full collections.
+        scratch = new float[size * tile];
         Array.Fill(lastWritten, TexelRect.Empty);
     }
 
@@ -34,6 +38,7 @@ internal sealed unsafe class MovingShadows
     }
 
     /// <summary>Fills the runs of tiles with the still depths, ready for the moving casters.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Begin(uint stillTexture, ReadOnlySpan<(int x, int y, int width, int height)> runs)
     {
         var size = Raster.Size;
@@ -50,6 +55,7 @@ internal sealed unsafe class MovingShadows
     /// Writes into the sampled map, run by run, the rectangle of what the moving casters cover now or
     /// covered last frame. Tiles outside the runs were given the still depths whole (they are the caller's).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void End(uint shadowTexture, ReadOnlySpan<(int x, int y, int width, int height)> runs)
     {
         var size = Raster.Size;
@@ -67,7 +73,6 @@ internal sealed unsafe class MovingShadows
             if (changed.IsEmpty) continue;
             var w = changed.X1 - changed.X0 + 1;
             var h = changed.Y1 - changed.Y0 + 1;
-            if (scratch.Length < w * h) scratch = new float[w * h];
             for (var row = 0; row < h; row++)
                 Array.Copy(Raster.Depths, (changed.Y0 + row) * size + changed.X0, scratch, row * w, w);
             fixed (float* p = scratch) GlTextures.WriteDepths(shadowTexture, changed.X0, changed.Y0, w, h, p);
@@ -81,7 +86,6 @@ internal sealed unsafe class MovingShadows
         var index = y / tile * ShadowTiles.PerSide + x / tile;
         if (stillRead[index]) return;
         stillRead[index] = true;
-        if (scratch.Length < tile * tile) scratch = new float[tile * tile];
         fixed (float* p = scratch) GlTextures.ReadDepths(stillTexture, x, y, tile, tile, p);
         var size = Raster.Size;
         for (var row = 0; row < tile; row++) Array.Copy(scratch, row * tile, still, (y + row) * size + x, tile);
