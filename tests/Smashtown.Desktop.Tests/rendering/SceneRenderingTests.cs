@@ -228,12 +228,7 @@ public sealed class SceneRenderingTests
         {
             scene = Build(w);
             w.Find("Box")!.AddComponent<Slide>().PerFrame = perFrame;
-            var still = new GameObject("Still box");
-            still.Transform.Position = new Vector3(9, 2, 9);
-            still.Transform.LocalScale = new Vector3(3, 4, 3);
-            var r = still.AddComponent<MeshRenderer>();
-            r.Mesh = Primitives.Box();
-            r.Material = new Material("facade", Color.FromHex(0xF2B5A0));
+            AddObject("Still box", Primitives.Box(), new Vector3(9, 2, 9), new Vector3(3, 4, 3), Color.FromHex(0xF2B5A0));
         }, path, frames: frames, width: W, height: H, quality: quality);
         var png = new PngPixels(path);
         int At(Vector3 p) { var s = Screen(scene, p); return PngPixels.Brightness(png.AtBottomUp(s.X, s.Y)); }
@@ -242,6 +237,17 @@ public sealed class SceneRenderingTests
         Assert.True(Math.Abs(At(new Vector3(3.5f, 0, -2.2f)) - open) < 20, "where the moving box's shadow first fell is open ground again");
         Assert.True(At(new Vector3(3.5f + moved, 0, -2.2f)) + 60 < open, "the moving box's shadow is where the box is now");
         Assert.True(At(new Vector3(12.5f, 0, 6.8f)) + 60 < open, "the still box keeps its shadow");
+    }
+
+    private static GameObject AddObject(string name, Mesh mesh, Vector3 at, Vector3 scale, Color color)
+    {
+        var o = new GameObject(name);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(name, color);
+        return o;
     }
 
     /// <summary>Turns its object about a tilted axis every frame.</summary>
@@ -266,26 +272,9 @@ public sealed class SceneRenderingTests
             {
                 Build(w);
                 w.Find("Box")!.AddComponent<Slide>().PerFrame = -0.08f;
-                var still = new GameObject("Still box");
-                still.Transform.Position = new Vector3(9, 2, 9);
-                still.Transform.LocalScale = new Vector3(3, 4, 3);
-                var r = still.AddComponent<MeshRenderer>();
-                r.Mesh = Primitives.Box();
-                r.Material = new Material("facade", Color.FromHex(0xF2B5A0));
-                foreach (var (name, mesh, at, scale) in new[]
-                {
-                    ("Slab", Primitives.Box(), new Vector3(7, 5, 4), new Vector3(6, 0.4f, 2)),
-                    ("Ball", Primitives.Sphere(), new Vector3(-3, 1.5f, 3), new Vector3(2, 2, 2)),
-                })
-                {
-                    var o = new GameObject(name);
-                    o.Transform.Position = at;
-                    o.Transform.LocalScale = scale;
-                    var m = o.AddComponent<MeshRenderer>();
-                    m.Mesh = mesh;
-                    m.Material = new Material(name, Color.FromHex(0x6A8CAF));
-                    o.AddComponent<Spin>();
-                }
+                AddObject("Still box", Primitives.Box(), new Vector3(9, 2, 9), new Vector3(3, 4, 3), Color.FromHex(0xF2B5A0));
+                AddObject("Slab", Primitives.Box(), new Vector3(7, 5, 4), new Vector3(6, 0.4f, 2), Color.FromHex(0x6A8CAF)).AddComponent<Spin>();
+                AddObject("Ball", Primitives.Sphere(), new Vector3(-3, 1.5f, 3), new Vector3(2, 2, 2), Color.FromHex(0x6A8CAF)).AddComponent<Spin>();
             }, path, frames: 40, width: W, height: H, quality: GraphicsQuality.High, movingShadowsOnCpu: onCpu);
             return path;
         }
