@@ -54,7 +54,7 @@ internal sealed unsafe partial class SceneRenderer
     private readonly Dictionary<Mesh, Batch> stillBatches = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<Batch> activeStill = new();
     private readonly ShadowMap stillMap = new(), shadowMap = new();
-    // The moving casters drawn on the CPU, where depths can be moved in and out of textures (null elsewhere).
+    // The moving casters drawn on the CPU, where depths can be moved in and out of textures and images copied (null elsewhere).
     private readonly MovingShadows? cpuCasters;
     // Tiles of the sampled map that last frame's moving casters were drawn over, and this frame's.
     private readonly ShadowTiles dirty = new(ShadowMapSize), moving = new(ShadowMapSize), restoreOnly = new(ShadowMapSize);
@@ -230,7 +230,8 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableShader(depth.Id);
         Matrix(depthLightViewProj, lightViewProj);
-        var onCpu = cpuCasters is not null && DrawMovingOnCpu && GlTextures.CanCopyImages;
+        // Only made where images can be copied too.
+        var onCpu = cpuCasters is not null && DrawMovingOnCpu;
         if (!GlTextures.CanCopyImages)
         {
             // Nothing to restore from: the whole map, every frame.
